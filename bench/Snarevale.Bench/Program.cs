@@ -1,0 +1,8 @@
+namespace Snarevale.Bench;
+
+internal static class Program
+{
+    private static void Main()
+    {
+    }
+}

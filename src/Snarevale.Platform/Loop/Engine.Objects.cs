@@ -1,0 +1,378 @@
+using System.Numerics;
+using Snarevale.Platform.Objects;
+using Snarevale.Platform.Scenes;
+
+namespace Snarevale.Platform.Loop;
+
+/// <summary>Destroying, copying and finding objects.</summary>
+public sealed partial class Engine
+{
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(object Target, double Due)> delayedDestroys = new();
+
+    /// <summary>Destroys an object and its subtree at the end of the frame, or after a delay.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (!target.IsAlive)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.TimeAsDouble + delay));
+            return;
+        }
+
+        if (!target.IsPendingDestroy)
+        {
+            target.IsPendingDestroy = true;
+            destroyQueue.Add(target);
+        }
+    }
+
+    /// <summary>Destroys one component at the end of the frame, or after a delay.</summary>
+    public void Destroy(Component target, float delay = 0f)
+    {
+        if (!target.IsAlive)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.TimeAsDouble + delay));
+            return;
+        }
+
+        if (!target.PendingDestroy)
+        {
+            target.PendingDestroy = true;
+            componentDestroyQueue.Add(target);
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree now, running their destruction steps.</summary>
+    public void DestroyImmediate(SceneObject target)
+    {
+        if (!target.IsAlive)
+        {
+            return;
+        }
+
+        // Children first, so that a parent's destruction step still sees a consistent subtree above it.
+        for (int i = target.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyImmediate(target.Transform.GetChild(i).Owner);
+        }
+
+        IReadOnlyList<Component> comps = target.Components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            Component c = comps[i];
+            c.RunDestroy();
+            Sequences.StopAll(c);
+            DelayedCalls.CancelAll(c);
+            UnregisterComponent(c);
+        }
+
+        target.MarkDead();
+        if (target.Transform.Parent is { } parent)
+        {
+            parent.RemoveChildInternal(target.Transform);
+        }
+        else
+        {
+            target.Scene.RemoveRootInternal(target);
+        }
+    }
+
+    /// <summary>Removes an object of a scene that never went live, without any step.</summary>
+    internal void Discard(SceneObject target)
+    {
+        for (int i = target.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            Discard(target.Transform.GetChild(i).Owner);
+        }
+
+        foreach (Component c in target.Components)
+        {
+            UnregisterComponent(c);
+        }
+
+        target.MarkDead();
+        target.Scene.RemoveRootInternal(target);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (!c.IsAlive)
+        {
+            return;
+        }
+
+        c.RunDestroy();
+        Sequences.StopAll(c);
+        DelayedCalls.CancelAll(c);
+        UnregisterComponent(c);
+        c.OwnerOrNull?.RemoveComponentInternal(c);
+    }
+
+    private void ProcessDestructions()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            double now = Time.TimeAsDouble;
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                (object target, double due) = delayedDestroys[i];
+                if (now + 1e-6 < due)
+                {
+                    continue;
+                }
+
+                delayedDestroys.RemoveAt(i);
+                if (target is SceneObject o)
+                {
+                    Destroy(o);
+                }
+                else if (target is Component c)
+                {
+                    Destroy(c);
+                }
+            }
+        }
+
+        // Destruction steps may destroy more; keep going until the queues are empty.
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                Component[] comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (Component c in comps)
+                {
+                    DestroyComponentNow(c);
+                }
+            }
+
+            if (destroyQueue.Count > 0)
+            {
+                SceneObject[] objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (SceneObject o in objs)
+                {
+                    DestroyImmediate(o);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies an object with its subtree and components. The copy's creation steps run inside the call.
+    /// With a parent the copy keeps its local pose under it; otherwise it is placed at top level in the active scene.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        Scene scene = parent?.Owner.Scene ?? Scenes.ActiveScene;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var buildScene = Scenes.CreateStagingScene();
+        SceneObject copy = CloneStructure(original, null, buildScene, map);
+        foreach ((object from, object to) in map)
+        {
+            if (from is Component fc)
+            {
+                AuthoredFields.Copy(fc, to, o => map.TryGetValue(o, out object? mapped) ? mapped : o);
+            }
+        }
+
+        Scenes.MoveToScene(copy, scene);
+        buildScene.RemoveRootInternal(copy);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        if (position is { } p)
+        {
+            copy.Transform.Position = p;
+        }
+
+        if (rotation is { } r)
+        {
+            copy.Transform.Rotation = r;
+        }
+
+        GoLiveTree(copy);
+        return copy;
+    }
+
+    /// <summary>Runs the creation and enable steps of a subtree that was built without them.</summary>
+    internal static void GoLiveTree(SceneObject o)
+    {
+        o.GoLive();
+        SceneObject[] children = o.Transform.Children.Select(c => c.Owner).ToArray();
+        foreach (SceneObject c in children)
+        {
+            GoLiveTree(c);
+        }
+    }
+
+    private SceneObject CloneStructure(SceneObject src, Transform? parent, Scene staging, Dictionary<object, object> map)
+    {
+        var o = new SceneObject(this, src.Name, staging)
+        {
+            Tag = src.Tag,
+            Layer = src.Layer,
+        };
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        o.Transform.CopyLocalFrom(src.Transform);
+        o.SetActiveSelfWhileBuilding(src.ActiveSelf);
+        map[src] = o;
+        map[src.Transform] = o.Transform;
+        foreach (Component c in src.Components)
+        {
+            if (!c.IsAlive)
+            {
+                continue;
+            }
+
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            cc.SetEnabledWhileBuilding(c.Enabled);
+            o.Attach(cc);
+            map[c] = cc;
+        }
+
+        foreach (Transform child in src.Transform.Children)
+        {
+            CloneStructure(child.Owner, o.Transform, staging, map);
+        }
+
+        return o;
+    }
+
+    // ----- finding -----
+
+    /// <summary>Adds every active, enabled-or-not component of type T of all loaded scenes, in load and hierarchy order.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (Scene s in Scenes.LoadedScenes)
+        {
+            IReadOnlyList<SceneObject> roots = s.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                roots[i].GetComponentsInChildren(results, includeInactive);
+            }
+        }
+    }
+
+    /// <summary>The first component of type T on an active object of the loaded scenes, or null.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (Scene s in Scenes.LoadedScenes)
+        {
+            IReadOnlyList<SceneObject> roots = s.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                T? c = roots[i].GetComponentInChildren<T>(includeInactive);
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (Scene s in Scenes.LoadedScenes)
+        {
+            foreach (SceneObject root in s.RootObjects)
+            {
+                SceneObject? found = FindTag(root, tag);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first active object with that name, or null.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (Scene s in Scenes.LoadedScenes)
+        {
+            foreach (SceneObject root in s.RootObjects)
+            {
+                SceneObject? found = FindName(root, name);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindTag(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy || !o.IsAlive)
+        {
+            return null;
+        }
+
+        if (o.Tag == tag)
+        {
+            return o;
+        }
+
+        foreach (Transform c in o.Transform.Children)
+        {
+            SceneObject? f = FindTag(c.Owner, tag);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindName(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy || !o.IsAlive)
+        {
+            return null;
+        }
+
+        if (o.Name == name)
+        {
+            return o;
+        }
+
+        foreach (Transform c in o.Transform.Children)
+        {
+            SceneObject? f = FindName(c.Owner, name);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,68 @@
+namespace Snarevale.Platform.Loop;
+
+/// <summary>
+/// The engine's clocks. Game time is scaled by <see cref="TimeScale"/> and stops at 0;
+/// real time never stops.
+/// </summary>
+public sealed class GameTime
+{
+    private float timeScale = 1f;
+
+    /// <summary>The fixed physics step length in seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>The most physics steps that one frame runs; the backlog beyond is dropped.</summary>
+    public int MaxStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Scale of game time; 0 stops it.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>
+    /// Duration of the current frame in game seconds; inside a physics step it is the fixed step length.
+    /// </summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Duration of the current frame in game seconds.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    /// <summary>Duration of the current frame in real seconds.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since the start of the run, in seconds.</summary>
+    public float Time => (float)TimeAsDouble;
+
+    /// <summary>Game time since the start of the run, in seconds, at full precision.</summary>
+    public double TimeAsDouble { get; private set; }
+
+    /// <summary>Real time since the start of the run, in seconds.</summary>
+    public float RealTime => (float)RealTimeAsDouble;
+
+    /// <summary>Real time since the start of the run, at full precision.</summary>
+    public double RealTimeAsDouble { get; private set; }
+
+    /// <summary>The number of the current frame; the first frame is 1.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Whether a physics step is running.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    internal double PhysicsAccumulator { get; set; }
+
+    internal void BeginFrame(double realDelta)
+    {
+        if (realDelta < 0 || double.IsNaN(realDelta))
+        {
+            realDelta = 0;
+        }
+
+        FrameCount++;
+        UnscaledDeltaTime = (float)realDelta;
+        FrameDeltaTime = (float)(realDelta * timeScale);
+        TimeAsDouble += realDelta * timeScale;
+        RealTimeAsDouble += realDelta;
+    }
+}

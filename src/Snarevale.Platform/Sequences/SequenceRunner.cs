@@ -1,0 +1,143 @@
+using Snarevale.Platform.Loop;
+using Snarevale.Platform.Logging;
+using Snarevale.Platform.Objects;
+
+namespace Snarevale.Platform.Sequences;
+
+/// <summary>Runs the engine's timed sequences; resumed once a frame after the frame steps.</summary>
+public sealed class SequenceRunner
+{
+    private const double Epsilon = 1e-6;
+    private readonly Engine engine;
+    private readonly List<TimedSequence> running = new();
+    private bool needsCompaction;
+
+    internal SequenceRunner(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>The number of running sequences.</summary>
+    public int Count => running.Count;
+
+    /// <summary>Starts a sequence and runs its first step at once.</summary>
+    public TimedSequence Start(Component owner, IEnumerator<Wait> routine)
+    {
+        var seq = new TimedSequence(owner, routine);
+        if (!owner.IsActiveAndEnabled)
+        {
+            // A disabled or inactive component cannot run sequences.
+            Log.Warning($"[Engine] Sequence not started: '{owner.Owner.Name}' ({owner.GetType().Name}) is inactive.");
+            seq.IsRunning = false;
+            return seq;
+        }
+
+        running.Add(seq);
+        Advance(seq);
+        return seq;
+    }
+
+    /// <summary>Stops a sequence; a step that is running completes.</summary>
+    public void Stop(TimedSequence seq)
+    {
+        if (!seq.IsRunning)
+        {
+            return;
+        }
+
+        seq.IsRunning = false;
+        needsCompaction = true;
+    }
+
+    /// <summary>Stops every sequence of a component.</summary>
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            if (running[i].Owner == owner)
+            {
+                Stop(running[i]);
+            }
+        }
+    }
+
+    /// <summary>Resumes every sequence whose wait has ended on this frame.</summary>
+    internal void Resume()
+    {
+        GameTime time = engine.Time;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            TimedSequence seq = running[i];
+            if (!seq.IsRunning || seq.StartFrame >= time.FrameCount)
+            {
+                continue;
+            }
+
+            if (!seq.Owner.IsActiveAndEnabled)
+            {
+                Stop(seq);
+                continue;
+            }
+
+            Wait w = seq.Current;
+            bool due = w.Kind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => time.TimeAsDouble - seq.WaitStart >= w.Seconds - Epsilon,
+                WaitKind.RealSeconds => time.RealTimeAsDouble - seq.WaitStart >= w.Seconds - Epsilon,
+                WaitKind.Until => w.Condition is null || w.Condition(),
+                WaitKind.Sequence => w.Other is null || !w.Other.IsRunning,
+                _ => true,
+            };
+
+            if (due && seq.IsRunning)
+            {
+                Advance(seq);
+            }
+        }
+
+        Compact();
+    }
+
+    private void Advance(TimedSequence seq)
+    {
+        bool more;
+        seq.Stepping = true;
+        try
+        {
+            more = seq.Routine.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"[Engine] Sequence of '{seq.Owner.Owner.Name}' ({seq.Owner.GetType().Name}) failed: {ex}");
+            more = false;
+        }
+        finally
+        {
+            seq.Stepping = false;
+        }
+
+        if (!more || !seq.IsRunning)
+        {
+            seq.IsRunning = false;
+            needsCompaction = true;
+            return;
+        }
+
+        seq.Current = seq.Routine.Current;
+        seq.StartFrame = engine.Time.FrameCount;
+        seq.WaitStart = seq.Current.Kind == WaitKind.RealSeconds ? engine.Time.RealTimeAsDouble : engine.Time.TimeAsDouble;
+    }
+
+    private void Compact()
+    {
+        if (!needsCompaction)
+        {
+            return;
+        }
+
+        needsCompaction = false;
+        running.RemoveAll(static s => !s.IsRunning);
+    }
+}
