@@ -80,6 +80,28 @@ public abstract partial class Component
     /// <summary>Whether the component is enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsAlive && enabled && owner is not null && owner.ActiveInHierarchy;
 
+    /// <summary>Whether the component or an object above it waits for destruction at the end of the frame.</summary>
+    public bool IsBeingDestroyed
+    {
+        get
+        {
+            if (PendingDestroy)
+            {
+                return true;
+            }
+
+            for (Transform? t = owner?.Transform; t is not null; t = t.Parent)
+            {
+                if (t.Owner.IsPendingDestroy)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>The object's tag.</summary>
     public bool CompareTag(string tag) => Owner.CompareTag(tag);
 

@@ -74,7 +74,7 @@ public sealed class SequenceRunner
                 continue;
             }
 
-            if (!seq.Owner.IsActiveAndEnabled)
+            if (!seq.Owner.IsActiveAndEnabled || seq.Owner.IsBeingDestroyed)
             {
                 Stop(seq);
                 continue;

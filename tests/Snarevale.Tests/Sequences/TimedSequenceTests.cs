@@ -1,0 +1,163 @@
+using Snarevale.Platform.Hosting;
+using Snarevale.Platform.Objects;
+using Snarevale.Platform.Sequences;
+
+namespace Snarevale.Tests.Sequences;
+
+public sealed class Scripted : Component
+{
+    public readonly List<string> Log = new();
+    public int Calls;
+
+    public IEnumerator<Wait> Run(Wait wait)
+    {
+        Log.Add("first@" + Time.FrameCount);
+        yield return wait;
+        Log.Add("second@" + Time.FrameCount);
+        yield return Wait.NextFrame;
+        Log.Add("third@" + Time.FrameCount);
+    }
+
+    public void Ping() => Calls++;
+}
+
+public sealed class TimedSequenceTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly Scripted owner;
+
+    public TimedSequenceTests()
+    {
+        owner = new SceneObject("s").AddComponent<Scripted>();
+        host.Step();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    public static TheoryData<string> ZeroWaits => new() { "next", "seconds0", "real0", "until-true" };
+
+    private static Wait Make(string kind) => kind switch
+    {
+        "next" => Wait.NextFrame,
+        "seconds0" => Wait.ForSeconds(0f),
+        "real0" => Wait.ForRealSeconds(0f),
+        _ => Wait.Until(() => true),
+    };
+
+    [Theory]
+    [MemberData(nameof(ZeroWaits))]
+    public void Start_RunsFirstStepAtOnce_AndEveryWaitEndsOnALaterFrame(string kind)
+    {
+        int frame = host.Engine.Time.FrameCount;
+        owner.StartSequence(owner.Run(Make(kind)));
+        Assert.Equal(new[] { "first@" + frame }, owner.Log);
+
+        host.Step();
+        Assert.Equal("second@" + (frame + 1), owner.Log[1]);
+        host.Step();
+        Assert.Equal("third@" + (frame + 2), owner.Log[2]);
+    }
+
+    [Fact]
+    public void GameSecondsWait_StandsStillAtTimeScaleZero_RealSecondsWaitDoesNot()
+    {
+        var game = new SceneObject("g").AddComponent<Scripted>();
+        var real = new SceneObject("r").AddComponent<Scripted>();
+        host.Engine.Time.TimeScale = 0f;
+        game.StartSequence(game.Run(Wait.ForSeconds(0.5f)));
+        real.StartSequence(real.Run(Wait.ForRealSeconds(0.5f)));
+
+        host.StepSeconds(1f);
+
+        Assert.Single(game.Log);
+        Assert.Equal(3, real.Log.Count);
+    }
+
+    [Fact]
+    public void GameSecondsWait_EndsWhenItsTimeHasPassed()
+    {
+        owner.StartSequence(owner.Run(Wait.ForSeconds(0.5f)));
+        host.Step(29, 1f / 60f);
+        Assert.Single(owner.Log);
+        host.Step(1, 1f / 60f);
+        Assert.Equal(2, owner.Log.Count);
+    }
+
+    public static TheoryData<string> Stoppers => new() { "stop", "disable", "deactivate", "destroy" };
+
+    [Theory]
+    [MemberData(nameof(Stoppers))]
+    public void Sequence_EndsWithoutItsRemainingSteps_WhenStoppedOrItsComponentGoes(string how)
+    {
+        TimedSequence seq = owner.StartSequence(owner.Run(Wait.NextFrame));
+        switch (how)
+        {
+            case "stop": owner.StopSequence(seq); break;
+            case "disable": owner.Enabled = false; break;
+            case "deactivate": owner.Owner.SetActive(false); break;
+            default: Component.Destroy(owner.Owner); break;
+        }
+
+        host.Step(3);
+        if (how is "disable" or "deactivate")
+        {
+            owner.Enabled = true;
+            owner.Owner.SetActive(true);
+            host.Step(3);
+        }
+
+        Assert.Single(owner.Log);
+        Assert.False(seq.IsRunning);
+    }
+
+    [Fact]
+    public void DelayedCalls_TwoSchedulingsOfOneNameBothRun_CancelCancelsAll()
+    {
+        owner.Invoke(nameof(Scripted.Ping), 0.1f);
+        owner.Invoke(nameof(Scripted.Ping), 0.2f);
+        host.StepSeconds(0.3f);
+        Assert.Equal(2, owner.Calls);
+
+        owner.Invoke(nameof(Scripted.Ping), 0.1f);
+        owner.Invoke(nameof(Scripted.Ping), 0.2f);
+        Assert.True(owner.IsInvoking(nameof(Scripted.Ping)));
+        owner.CancelInvoke(nameof(Scripted.Ping));
+        host.StepSeconds(0.3f);
+        Assert.Equal(2, owner.Calls);
+    }
+
+    [Fact]
+    public void DelayedCall_SurvivesDeactivation_AndEndsWithItsComponent()
+    {
+        owner.Invoke(nameof(Scripted.Ping), 0.1f);
+        owner.Owner.SetActive(false);
+        host.StepSeconds(0.2f);
+        Assert.Equal(1, owner.Calls);
+
+        owner.Invoke(nameof(Scripted.Ping), 0.1f);
+        Component.Destroy(owner);
+        host.StepSeconds(0.2f);
+        Assert.Equal(1, owner.Calls);
+    }
+
+    [Fact]
+    public void PhysicsSteps_RunAtTheFixedRate_WithTheBacklogCapped()
+    {
+        var counter = new SceneObject("p").AddComponent<PhysicsCounter>();
+        host.Step();
+        counter.Steps = 0;
+        host.Step(50, 0.02f);
+        Assert.Equal(50, counter.Steps);
+
+        counter.Steps = 0;
+        host.Step(1, 1f); // a long stall runs at most five steps
+        Assert.Equal(5, counter.Steps);
+    }
+}
+
+public sealed class PhysicsCounter : Component
+{
+    public int Steps;
+
+    protected internal override void OnPhysicsStep() => Steps++;
+}
