@@ -172,13 +172,13 @@ public sealed partial class Engine
                 switch (which)
                 {
                     case Steps.Frame:
-                        c.OnFrame();
+                        c.CallFrame();
                         break;
                     case Steps.Late:
-                        c.OnLateFrame();
+                        c.CallLateFrame();
                         break;
                     case Steps.Physics:
-                        c.OnPhysicsStep();
+                        c.CallPhysicsStep();
                         break;
                 }
             }

@@ -109,7 +109,7 @@ public sealed partial class Engine : IDisposable
         }
 
         IsPaused = paused;
-        ForEachLive(c => c.OnAppPaused(paused), "paused");
+        ForEachLive(c => c.CallAppPaused(paused), "paused");
     }
 
     /// <summary>
@@ -123,7 +123,7 @@ public sealed partial class Engine : IDisposable
         }
 
         HasQuit = true;
-        ForEachLive(c => c.OnQuit(), "quit");
+        ForEachLive(c => c.CallQuit(), "quit");
         Scenes.DestroyAll();
         Saves.Flush();
         Prefs.Flush();

@@ -16,7 +16,7 @@ public sealed class EarlyReader : Platform.Objects.Component
 {
     public static TestManager? Seen;
 
-    protected internal override void OnCreated() => Seen = TestManager.Instance;
+    protected override void OnCreated() => Seen = TestManager.Instance;
 }
 
 public sealed class SingletonTests : IDisposable

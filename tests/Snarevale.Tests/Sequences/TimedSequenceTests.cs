@@ -159,5 +159,5 @@ public sealed class PhysicsCounter : Component
 {
     public int Steps;
 
-    protected internal override void OnPhysicsStep() => Steps++;
+    protected override void OnPhysicsStep() => Steps++;
 }

@@ -9,17 +9,17 @@ internal sealed class Recorder : Component
 
     public string label = "r";
 
-    protected internal override void OnCreated() => Steps.Add(label + ":created");
+    protected override void OnCreated() => Steps.Add(label + ":created");
 
-    protected internal override void OnEnabled() => Steps.Add(label + ":enabled");
+    protected override void OnEnabled() => Steps.Add(label + ":enabled");
 
-    protected internal override void OnDisabled() => Steps.Add(label + ":disabled");
+    protected override void OnDisabled() => Steps.Add(label + ":disabled");
 
-    protected internal override void OnFirstFrame() => Steps.Add(label + ":first");
+    protected override void OnFirstFrame() => Steps.Add(label + ":first");
 
-    protected internal override void OnFrame() => Steps.Add(label + ":frame");
+    protected override void OnFrame() => Steps.Add(label + ":frame");
 
-    protected internal override void OnLateFrame() => Steps.Add(label + ":late");
+    protected override void OnLateFrame() => Steps.Add(label + ":late");
 
-    protected internal override void OnDestroyed() => Steps.Add(label + ":destroyed");
+    protected override void OnDestroyed() => Steps.Add(label + ":destroyed");
 }
