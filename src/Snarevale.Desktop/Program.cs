@@ -1,6 +1,12 @@
 namespace Snarevale.Desktop;
 
+/// <summary>The desktop entry point: wires the window's backends and starts the loop.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main()
+    {
+        DesktopSettings settings = DesktopSettings.FromEnvironment();
+        var host = new DesktopHost(settings, new RaylibInputBackend());
+        return host.Run();
+    }
 }

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Snarevale.Desktop;
+
+/// <summary>Settings of the desktop host, read from the environment (developer and CI switches, not game options).</summary>
+internal sealed class DesktopSettings
+{
+    private readonly List<string> problems = new();
+
+    /// <summary>The folder of the stores and the log file.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The scene to open instead of the first one of the built-in list (SNAREVALE_SCENE).</summary>
+    public string? SceneName { get; init; }
+
+    /// <summary>Run this many frames and quit (SNAREVALE_SMOKE_FRAMES); null runs until the window closes.</summary>
+    public int? SmokeFrames { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame before quitting (SNAREVALE_SCREENSHOT).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Settings that were set but could not be used, as warning texts.</summary>
+    public IReadOnlyList<string> Problems => problems;
+
+    public static DesktopSettings FromEnvironment()
+    {
+        string? frames = Setting("SNAREVALE_SMOKE_FRAMES");
+        int? smoke = null;
+        string? problem = null;
+        if (frames is not null)
+        {
+            if (int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
+            {
+                smoke = n;
+            }
+            else
+            {
+                problem = $"[Desktop] SNAREVALE_SMOKE_FRAMES='{frames}' is not a positive whole number; it is ignored.";
+            }
+        }
+
+        var settings = new DesktopSettings
+        {
+            DataFolder = ResolveDataFolder(),
+            SceneName = Setting("SNAREVALE_SCENE"),
+            SmokeFrames = smoke,
+            ScreenshotPath = Setting("SNAREVALE_SCREENSHOT"),
+        };
+        if (problem is not null)
+        {
+            settings.problems.Add(problem);
+        }
+
+        return settings;
+    }
+
+    /// <summary>SNAREVALE_DATA_DIR, else $XDG_DATA_HOME/snarevale, else the local application data folder.</summary>
+    private static string ResolveDataFolder()
+    {
+        if (Setting("SNAREVALE_DATA_DIR") is { } explicitDir)
+        {
+            return Path.GetFullPath(explicitDir);
+        }
+
+        if (Setting("XDG_DATA_HOME") is { } xdg && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "snarevale");
+        }
+
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrEmpty(local) ? Path.GetTempPath() : local, "snarevale");
+    }
+
+    private static string? Setting(string name)
+    {
+        string? value = Environment.GetEnvironmentVariable(name);
+        return string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+    }
+}
