@@ -1,0 +1,154 @@
+using Snarevale.Platform.Logging;
+
+namespace Snarevale.Platform.Stores;
+
+/// <summary>
+/// The typed entries of one store file, shared by both stores. Every member takes the lock, so that a
+/// flush from another thread never sees a half-made change.
+/// </summary>
+internal sealed class StoreCore
+{
+    private readonly Dictionary<string, StoredValue> entries = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+    private readonly string label;
+    private readonly bool canWrite;
+    private bool dirty;
+    private bool reportedReadOnly;
+
+    public StoreCore(string path, string label)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        this.label = label;
+        string? folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        canWrite = StoreFile.TryLoad(Path, label, entries);
+    }
+
+    public string Path { get; }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return entries.ContainsKey(key);
+        }
+    }
+
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                var keys = new List<string>(entries.Keys);
+                keys.Sort(StringComparer.Ordinal);
+                return keys;
+            }
+        }
+    }
+
+    public T Get<T>(string key, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        StoredValue stored;
+        lock (gate)
+        {
+            if (!entries.TryGetValue(key, out stored))
+            {
+                return defaultValue;
+            }
+        }
+
+        if (stored.TryRead(out T value))
+        {
+            return value;
+        }
+
+        Log.Warning($"[{label}] Key \"{key}\" in {Path} holds a value of type {stored.Type}, not {StoredValue.TypeTag<T>.Name}; using the default.");
+        return defaultValue;
+    }
+
+    public void Set<T>(string key, T value, bool persist)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        StoredValue stored;
+        try
+        {
+            stored = StoredValue.Create(value);
+        }
+        catch (Exception e) when (e is NotSupportedException or System.Text.Json.JsonException)
+        {
+            Log.Error($"[{label}] Cannot store key \"{key}\": {StoredValue.TypeTag<T>.Name} is not serialisable ({e.Message}).");
+            return;
+        }
+
+        lock (gate)
+        {
+            entries[key] = stored;
+            Changed(persist);
+        }
+    }
+
+    public void Delete(string key, bool persist)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (entries.Remove(key))
+            {
+                Changed(persist);
+            }
+        }
+    }
+
+    public void Clear(bool persist)
+    {
+        lock (gate)
+        {
+            entries.Clear();
+            Changed(persist);
+        }
+    }
+
+    /// <summary>Writes the entries when something changed since the last successful write.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (!dirty)
+            {
+                return;
+            }
+
+            if (!canWrite)
+            {
+                if (!reportedReadOnly)
+                {
+                    reportedReadOnly = true;
+                    Log.Warning($"[{label}] Changes are not written: {Path} could not be moved aside.");
+                }
+
+                return;
+            }
+
+            if (StoreFile.TryWrite(Path, label, entries))
+            {
+                dirty = false;
+            }
+        }
+    }
+
+    private void Changed(bool persist)
+    {
+        dirty = true;
+        if (persist)
+        {
+            Flush();
+        }
+    }
+}
