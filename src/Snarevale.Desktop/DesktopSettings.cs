@@ -41,7 +41,7 @@ internal sealed class DesktopSettings
 
         var settings = new DesktopSettings
         {
-            DataFolder = ResolveDataFolder(),
+            DataFolder = Snarevale.Platform.Stores.DataFolder.Resolve(),
             SceneName = Setting("SNAREVALE_SCENE"),
             SmokeFrames = smoke,
             ScreenshotPath = Setting("SNAREVALE_SCREENSHOT"),
@@ -52,23 +52,6 @@ internal sealed class DesktopSettings
         }
 
         return settings;
-    }
-
-    /// <summary>SNAREVALE_DATA_DIR, else $XDG_DATA_HOME/snarevale, else the local application data folder.</summary>
-    private static string ResolveDataFolder()
-    {
-        if (Setting("SNAREVALE_DATA_DIR") is { } explicitDir)
-        {
-            return Path.GetFullPath(explicitDir);
-        }
-
-        if (Setting("XDG_DATA_HOME") is { } xdg && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "snarevale");
-        }
-
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(string.IsNullOrEmpty(local) ? Path.GetTempPath() : local, "snarevale");
     }
 
     private static string? Setting(string name)
