@@ -114,6 +114,16 @@ internal sealed class DesktopHost
             AudioBackend = audio,
             ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         });
+        UiDrawer.WorldToScreen = world =>
+        {
+            if (engine.MainCamera is not { } camera)
+            {
+                return null;
+            }
+
+            System.Numerics.Vector3 screen = camera.WorldToScreenPoint(world);
+            return screen.Z > 0f ? screen : null;
+        };
         try
         {
             if (!OpenStartScene(engine))
@@ -154,6 +164,7 @@ internal sealed class DesktopHost
         {
             engine.Dispose();
             renderer.Dispose();
+            UiDrawer.Unload();
             Raylib.CloseWindow();
         }
 

@@ -36,7 +36,7 @@ public sealed partial class Engine : IDisposable
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Tweens = new TweenRunner(this);
-        Input = new InputSystem(options.InputBackend ?? new ScriptedInputBackend());
+        Input = new InputSystem(options.InputBackend ?? new ScriptedInputBackend(), options.ScreenSize);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this, options.AudioBackend ?? new RecordingAudioBackend());

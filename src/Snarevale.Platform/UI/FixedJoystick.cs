@@ -1,0 +1,6 @@
+namespace Snarevale.Platform.UI;
+
+/// <summary>The on-screen joystick that stays where it was placed.</summary>
+public sealed class FixedJoystick : Joystick
+{
+}

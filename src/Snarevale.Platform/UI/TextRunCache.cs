@@ -1,0 +1,23 @@
+namespace Snarevale.Platform.UI;
+
+/// <summary>The parsed runs of a text, parsed again only when the text or the markup switch changes.</summary>
+internal sealed class TextRunCache
+{
+    private readonly List<TextRun> runs = new();
+    private string? parsedText;
+    private bool parsedRich;
+    private bool parsed;
+
+    public IReadOnlyList<TextRun> Get(string? text, bool rich)
+    {
+        if (!parsed || !ReferenceEquals(parsedText, text) || parsedRich != rich)
+        {
+            RichText.Parse(text, rich, runs);
+            parsedText = text;
+            parsedRich = rich;
+            parsed = true;
+        }
+
+        return runs;
+    }
+}
