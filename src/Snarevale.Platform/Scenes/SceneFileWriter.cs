@@ -92,12 +92,17 @@ public sealed partial class SceneFileWriter
 
     private void AssignIds()
     {
-        // Ids from the file are kept, so a written scene reads like the one that was loaded.
-        foreach (object x in inside)
+        // Ids from the file are kept, so a written scene reads like the one that was loaded. Hierarchy order
+        // decides which of two prefab copies keeps a shared id, so the output is the same every time.
+        foreach (SceneObject o in order)
         {
-            if (SceneFileReader.AuthoredIds.TryGetValue(x, out string? id) && usedIds.Add(id))
+            KeepAuthoredId(o);
+            foreach (Component c in o.Components)
             {
-                idOf[x] = id;
+                if (c.IsAlive)
+                {
+                    KeepAuthoredId(c);
+                }
             }
         }
 
@@ -130,6 +135,14 @@ public sealed partial class SceneFileWriter
 
                 idOf[holder] = id;
             }
+        }
+    }
+
+    private void KeepAuthoredId(object x)
+    {
+        if (SceneFileReader.AuthoredIds.TryGetValue(x, out string? id) && usedIds.Add(id))
+        {
+            idOf[x] = id;
         }
     }
 
