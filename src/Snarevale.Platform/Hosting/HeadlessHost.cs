@@ -34,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             Content = new ContentLibrary(contentDir ?? ContentLocator.Find()),
             InputBackend = Input,
         });
+        SceneFileSource.InstallBuiltIn(Engine);
     }
 
     /// <summary>The engine.</summary>
@@ -50,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Game time so far.</summary>
     public float Time => Engine.Time.Time;
+
+    /// <summary>Loads a scene of content/scenes now, as the start of a run does; null (with a logged error) when it does not load.</summary>
+    public Scene? LoadScene(string name) => Engine.Scenes.LoadNow(name);
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
     public void Step(int frames = 1, float dt = DefaultFrame)

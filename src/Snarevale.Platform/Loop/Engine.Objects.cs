@@ -175,7 +175,6 @@ public sealed partial class Engine
     /// </summary>
     public SceneObject Instantiate(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
-        Scene scene = parent?.Owner.Scene ?? Scenes.ActiveScene;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var buildScene = Scenes.CreateStagingScene();
         SceneObject copy = CloneStructure(original, null, buildScene, map);
@@ -187,6 +186,13 @@ public sealed partial class Engine
             }
         }
 
+        return PlaceBuiltCopy(copy, buildScene, position, rotation, parent);
+    }
+
+    /// <summary>Moves a tree built in a staging scene into the parent's (or the active) scene, poses it and runs its creation steps.</summary>
+    private SceneObject PlaceBuiltCopy(SceneObject copy, Scene buildScene, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        Scene scene = parent?.Owner.Scene ?? Scenes.ActiveScene;
         Scenes.MoveToScene(copy, scene);
         buildScene.RemoveRootInternal(copy);
         if (parent is not null)

@@ -1,0 +1,8 @@
+namespace Snarevale.Tests.Scenes.Fixtures;
+
+public enum KitchenMode
+{
+    Idle,
+    Armed,
+    Fired,
+}
