@@ -11,7 +11,7 @@ internal sealed class SceneRequester : Platform.Objects.Component
 
     public int RequestFrame { get; private set; }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Operation is null)
         {
