@@ -1,0 +1,164 @@
+using System.Numerics;
+using Snarevale.Platform.Logging;
+using Snarevale.Platform.Mathematics;
+using Snarevale.Platform.Objects;
+using Snarevale.Platform.Physics;
+
+namespace Snarevale.Tests.Physics;
+
+public sealed class BodyTests : IDisposable
+{
+    private readonly PhysicsTestScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void DynamicBox_FallsUnderGravity_AndRestsOnStaticBox()
+    {
+        PhysicsTestScene.Floor();
+        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 3, 0));
+        var rb = crate.GetComponent<RigidBody>()!;
+
+        scene.Steps(10);
+        Assert.True(rb.Velocity.Y < -1.5f);
+        Assert.True(crate.Transform.Position.Y < 3f);
+
+        scene.Steps(150);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.InRange(rb.Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void RigidBody_AddedAfterItsCollider_TakesTheColliderOver()
+    {
+        PhysicsTestScene.Floor();
+        var o = new SceneObject("late");
+        o.Transform.Position = new Vector3(0, 2, 0);
+        var box = o.AddComponent<BoxCollider>();
+        Assert.Null(box.AttachedBody);
+
+        var rb = o.AddComponent<RigidBody>();
+        Assert.Same(rb, box.AttachedBody);
+        scene.Steps(120);
+        Assert.InRange(o.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void AddAcceleration_IsMassIndependent_AndActsInTheSameStep()
+    {
+        var light = PhysicsTestScene.Crate("light", new Vector3(0, 10, 0)).GetComponent<RigidBody>()!;
+        var heavy = PhysicsTestScene.Crate("heavy", new Vector3(5, 10, 0)).GetComponent<RigidBody>()!;
+        light.useGravity = heavy.useGravity = false;
+        heavy.Mass = 50f;
+
+        light.AddAcceleration(new Vector3(10, 0, 0));
+        heavy.AddAcceleration(new Vector3(10, 0, 0));
+        scene.Steps(1);
+
+        Assert.Equal(0.2f, light.Velocity.X, 4);
+        Assert.Equal(0.2f, heavy.Velocity.X, 4);
+        Assert.Equal(0.004f, light.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void TransformWrite_TeleportsTheBody_BeforeTheNextStep()
+    {
+        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 5, 0));
+        var rb = crate.GetComponent<RigidBody>()!;
+        rb.useGravity = false;
+        scene.Steps(1);
+
+        crate.Transform.Position = new Vector3(7, 1, -2);
+        scene.Steps(1);
+        Assert.Equal(new Vector3(7, 1, -2), rb.Position);
+        Assert.Equal(new Vector3(7, 1, -2), crate.Transform.Position);
+    }
+
+    [Fact]
+    public void FreezeRotation_KeepsABoxUpright_WhenPushedAtAnEdge()
+    {
+        PhysicsTestScene.Floor();
+        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
+        var rb = crate.GetComponent<RigidBody>()!;
+        rb.freezeRotation = true;
+        scene.Steps(5);
+        rb.AngularVelocity = new Vector3(5, 0, 5);
+        rb.Velocity = new Vector3(3, 0, 0);
+        scene.Steps(20);
+        Assert.Equal(Quaternion.Identity, crate.Transform.Rotation);
+    }
+
+    [Fact]
+    public void MovePosition_MovesAKinematicBodyToTheTarget_AndReportsContacts()
+    {
+        SceneObject platform = PhysicsTestScene.Crate("platform", Vector3.Zero, kinematic: true);
+        platform.Transform.LocalScale = new Vector3(4, 1, 4);
+        var rb = platform.GetComponent<RigidBody>()!;
+        SceneObject rider = PhysicsTestScene.Crate("rider", new Vector3(0, 1.0f, 0));
+        var probe = rider.AddComponent<PhysicsProbe>();
+        scene.Steps(30);
+        Assert.Contains("contact-begin:platform", probe.Events);
+
+        for (int i = 1; i <= 25; i++)
+        {
+            rb.MovePosition(new Vector3(0, 0.02f * i, 0));
+            scene.Steps(1);
+        }
+
+        Assert.Equal(0.5f, platform.Transform.Position.Y, 3);
+        Assert.Equal(0f, platform.Transform.Position.X, 4);
+        Assert.True(rider.Transform.Position.Y > 1.4f, $"rider at {rider.Transform.Position}");
+        Assert.DoesNotContain("contact-end:platform", probe.Events);
+
+        // Without a further move the platform stops.
+        scene.Steps(5);
+        Assert.Equal(0.5f, platform.Transform.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void NonFiniteVelocity_IsRefusedWithAWarning_AndTheWorldKeepsStepping()
+    {
+        PhysicsTestScene.Floor();
+        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 3, 0));
+        var rb = crate.GetComponent<RigidBody>()!;
+        scene.Steps(5);
+        Vector3 before = rb.Velocity;
+
+        rb.Velocity = new Vector3(float.NaN, 0, 0);
+        rb.AddAcceleration(new Vector3(0, float.PositiveInfinity, 0));
+        Assert.Equal(before, rb.Velocity);
+        Assert.Equal(2, scene.Host.LogSink.Lines.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("'crate'")));
+
+        scene.Steps(150);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.DoesNotContain(scene.Host.LogSink.Lines, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void LayerMatrix_LetsABodyFallThroughALayerItDoesNotTouch()
+    {
+        PhysicsTestScene.Floor(layer: Layers.Ground);
+        SceneObject ghost = PhysicsTestScene.Crate("ghost", new Vector3(0, 2, 0), layer: Layers.Player);
+        scene.World.SetLayerCollision(Layers.Player, Layers.Ground, false);
+        Assert.False(scene.World.GetLayerCollision(Layers.Ground, Layers.Player));
+        Assert.True(scene.World.GetLayerCollision(Layers.Player, Layers.Player));
+
+        scene.Steps(60);
+        Assert.True(ghost.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void ColliderScale_AppliesToItsSize()
+    {
+        var o = new SceneObject("wide");
+        o.Transform.Position = new Vector3(1, 2, 3);
+        o.Transform.LocalScale = new Vector3(2, 3, 4);
+        var box = o.AddComponent<BoxCollider>();
+        box.size = new Vector3(1, 2, 1);
+        Assert.Equal(new Bounds(new Vector3(1, 2, 3), new Vector3(2, 6, 4)), box.Bounds);
+
+        var cap = new SceneObject("cap").AddComponent<CapsuleCollider>();
+        Assert.Equal(new Vector3(1, 2, 1), cap.Bounds.Size);
+    }
+}
