@@ -72,10 +72,10 @@ public abstract class Collider : Component
     }
 
     /// <summary>Joins the world.</summary>
-    protected internal sealed override void OnEnabled() => Engine.Physics.AddCollider(this);
+    protected sealed override void OnEnabled() => Engine.Physics.AddCollider(this);
 
     /// <summary>Leaves the world, ending its pairs.</summary>
-    protected internal sealed override void OnDisabled() => Engine.Physics.RemoveCollider(this);
+    protected sealed override void OnDisabled() => Engine.Physics.RemoveCollider(this);
 
     /// <summary>Half the size of the shape along its local axes, at the given absolute scale.</summary>
     internal abstract Vector3 HalfExtents(Vector3 scale);

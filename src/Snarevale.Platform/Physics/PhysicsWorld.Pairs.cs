@@ -236,13 +236,13 @@ public sealed partial class PhysicsWorld
                     switch (phase)
                     {
                         case Phase.Begin:
-                            c.OnOverlapBegin(other);
+                            c.CallOverlapBegin(other);
                             break;
                         case Phase.Stay:
-                            c.OnOverlapStay(other);
+                            c.CallOverlapStay(other);
                             break;
                         default:
-                            c.OnOverlapEnd(other);
+                            c.CallOverlapEnd(other);
                             break;
                     }
                 }
@@ -251,13 +251,13 @@ public sealed partial class PhysicsWorld
                     switch (phase)
                     {
                         case Phase.Begin:
-                            c.OnContactBegin(collision);
+                            c.CallContactBegin(collision);
                             break;
                         case Phase.Stay:
-                            c.OnContactStay(collision);
+                            c.CallContactStay(collision);
                             break;
                         default:
-                            c.OnContactEnd(collision);
+                            c.CallContactEnd(collision);
                             break;
                     }
                 }

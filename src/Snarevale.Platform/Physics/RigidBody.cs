@@ -218,10 +218,10 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Joins the world and takes over the colliders of the object.</summary>
-    protected internal override void OnEnabled() => Engine.Physics.AddBody(this);
+    protected override void OnEnabled() => Engine.Physics.AddBody(this);
 
     /// <summary>Leaves the world; its colliders become static.</summary>
-    protected internal override void OnDisabled() => Engine.Physics.RemoveBody(this);
+    protected override void OnDisabled() => Engine.Physics.RemoveBody(this);
 
     private float SafeMass => mass > 0f && float.IsFinite(mass) ? mass : 1f;
 

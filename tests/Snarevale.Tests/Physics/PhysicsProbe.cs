@@ -12,17 +12,17 @@ internal sealed class PhysicsProbe : Component
 
     public int Count(string entry) => Events.Count(e => e == entry);
 
-    protected internal override void OnContactBegin(Collision collision) => Add("contact-begin", collision);
+    protected override void OnContactBegin(Collision collision) => Add("contact-begin", collision);
 
-    protected internal override void OnContactStay(Collision collision) => Add("contact-stay", collision);
+    protected override void OnContactStay(Collision collision) => Add("contact-stay", collision);
 
-    protected internal override void OnContactEnd(Collision collision) => Add("contact-end", collision);
+    protected override void OnContactEnd(Collision collision) => Add("contact-end", collision);
 
-    protected internal override void OnOverlapBegin(Collider other) => Events.Add("overlap-begin:" + other.Owner.Name);
+    protected override void OnOverlapBegin(Collider other) => Events.Add("overlap-begin:" + other.Owner.Name);
 
-    protected internal override void OnOverlapStay(Collider other) => Events.Add("overlap-stay:" + other.Owner.Name);
+    protected override void OnOverlapStay(Collider other) => Events.Add("overlap-stay:" + other.Owner.Name);
 
-    protected internal override void OnOverlapEnd(Collider other) => Events.Add("overlap-end:" + other.Owner.Name);
+    protected override void OnOverlapEnd(Collider other) => Events.Add("overlap-end:" + other.Owner.Name);
 
     private void Add(string kind, Collision c)
     {
