@@ -1,0 +1,11 @@
+namespace Snarevale.Platform.Tweening;
+
+/// <summary>How a looping tween starts its next round.</summary>
+public enum LoopType
+{
+    /// <summary>Every round plays from the start value to the end value.</summary>
+    Restart,
+
+    /// <summary>Rounds alternate: forward, then back to the start value.</summary>
+    Yoyo,
+}
