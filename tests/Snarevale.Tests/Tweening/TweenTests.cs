@@ -355,7 +355,7 @@ public sealed class TweenTests : IDisposable
 
         public float CompletedAt { get; private set; }
 
-        protected internal override void OnFirstFrame()
+        protected override void OnFirstFrame()
         {
             if (!makeOnStart)
             {
