@@ -1,3 +1,4 @@
+using Snarevale.Platform.Audio;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
@@ -48,6 +49,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The scripted input.</summary>
     public ScriptedInputBackend Input { get; }
+
+    /// <summary>The recording audio backend: what would be heard.</summary>
+    public RecordingAudioBackend Audio => (RecordingAudioBackend)Engine.Audio.Backend;
 
     /// <summary>Game time so far.</summary>
     public float Time => Engine.Time.Time;

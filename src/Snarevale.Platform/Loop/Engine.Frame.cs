@@ -58,6 +58,7 @@ public sealed partial class Engine
         Sequences.Resume();
         DelayedCalls.RunDue();
         Tweens.Update(Tweening.TweenClock.Frame, Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Audio.Update();
 
         // 6. Late steps.
         RunStep(Steps.Late);
