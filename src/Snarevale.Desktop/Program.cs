@@ -6,7 +6,8 @@ internal static class Program
     private static int Main()
     {
         DesktopSettings settings = DesktopSettings.FromEnvironment();
-        var host = new DesktopHost(settings, new RaylibInputBackend());
+        using var audio = new RaylibAudioBackend();
+        var host = new DesktopHost(settings, new RaylibInputBackend(), audio);
         return host.Run();
     }
 }

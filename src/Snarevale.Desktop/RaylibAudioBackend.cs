@@ -18,9 +18,17 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private int nextVoice = 1;
     private bool ready;
 
-    /// <summary>Opens the default audio device, or becomes silent when there is none.</summary>
-    public RaylibAudioBackend()
+    /// <inheritdoc />
+    public bool IsAvailable => ready;
+
+    /// <summary>Opens the default audio device when the engine starts, or becomes silent when there is none.</summary>
+    public void Attach(GameTime clock)
     {
+        if (ready)
+        {
+            return;
+        }
+
         try
         {
             Raylib.InitAudioDevice();
@@ -35,14 +43,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             Log.Warning("[Audio] No audio device; the game runs silent.");
         }
-    }
-
-    /// <inheritdoc />
-    public bool IsAvailable => ready;
-
-    /// <inheritdoc />
-    public void Attach(GameTime clock)
-    {
     }
 
     /// <inheritdoc />

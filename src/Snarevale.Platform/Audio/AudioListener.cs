@@ -9,8 +9,8 @@ namespace Snarevale.Platform.Audio;
 public sealed class AudioListener : Component
 {
     /// <inheritdoc />
-    protected internal override void OnEnabled() => Engine.Audio.AddListener(this);
+    protected override void OnEnabled() => Engine.Audio.AddListener(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisabled() => Engine.Audio.RemoveListener(this);
+    protected override void OnDisabled() => Engine.Audio.RemoveListener(this);
 }

@@ -70,7 +70,7 @@ public sealed class AudioSource : Component
     public void UnPause() => Engine.Audio.Pause(this, false);
 
     /// <inheritdoc />
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (enabledOnce)
         {
@@ -85,5 +85,5 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisabled() => Engine.Audio.Stop(this);
+    protected override void OnDisabled() => Engine.Audio.Stop(this);
 }

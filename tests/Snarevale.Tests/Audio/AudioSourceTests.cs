@@ -208,7 +208,7 @@ public sealed class AudioSourceTests : IDisposable
     /// <summary>Turns its sibling source's play-on-awake off when created, as a trap configuring its speaker does.</summary>
     private sealed class Silencer : Component
     {
-        protected internal override void OnCreated() => GetComponent<AudioSource>()!.playOnAwake = false;
+        protected override void OnCreated() => GetComponent<AudioSource>()!.playOnAwake = false;
     }
 
     [Theory]
