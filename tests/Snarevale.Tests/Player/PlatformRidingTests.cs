@@ -73,11 +73,12 @@ public sealed class PlatformRidingTests : IDisposable
     public void DestroyedPlatform_CountsAsNone_AndAnotherRideableContactAttaches()
     {
         rig = new PlayerRig(floor: false);
-        SceneObject first = PlayerRig.Box("First", new Vector3(-1.5f, -0.25f, 0), new Vector3(3, 0.5f, 6), Layers.Platform, kinematic: true);
-        SceneObject second = PlayerRig.Box("Second", new Vector3(1.5f, -0.25f, 0), new Vector3(3, 0.5f, 6), Layers.Platform, kinematic: true);
+        SceneObject first = PlayerRig.Box("First", new Vector3(-1.3f, -0.25f, 0), new Vector3(3, 0.5f, 6), Layers.Platform, kinematic: true);
+        SceneObject second = PlayerRig.Box("Second", new Vector3(1.3f, -0.25f, 0), new Vector3(3, 0.5f, 6), Layers.Platform, kinematic: true);
         rig.Steps(3);
 
-        // Both contacts begin in the same step; the later one replaces the earlier.
+        // The boxes overlap under the player, so it stands on either alone. Both contacts begin in the same step;
+        // the later one replaces the earlier.
         Assert.Equal(2, rig.CountLogged("[Platform] Connected to: "));
         bool firstWon = rig.Host.LogSink.Lines.Last(l => l.Text.StartsWith("[Platform] Connected", StringComparison.Ordinal)).Text.Contains("First", StringComparison.Ordinal);
         SceneObject gone = firstWon ? first : second;
