@@ -18,13 +18,14 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> pending = new();
     private readonly List<string> builtInScenes = new();
     private Scene? persistent;
+    private Scene? placeholder;
     private int nextHandle = 1;
 
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
         BuildContext = new SceneBuildContext(engine);
-        ActiveScene = CreateEmptyLive("Untitled");
+        ActiveScene = placeholder = CreateEmptyLive("Untitled");
     }
 
     /// <summary>Raised for every completed load (the start scene included), after the creation steps of its objects.</summary>
@@ -79,6 +80,14 @@ public sealed class SceneManager
         if (!scene.IsLoaded)
         {
             return false;
+        }
+
+        // The empty scene that stands in before any load goes away once a real scene takes over.
+        if (placeholder is not null && placeholder != scene && placeholder.RootObjects.Count == 0)
+        {
+            loaded.Remove(placeholder);
+            placeholder.IsLoaded = false;
+            placeholder = null;
         }
 
         ActiveScene = scene;
@@ -228,7 +237,7 @@ public sealed class SceneManager
         loaded.Remove(s);
         if (ActiveScene == s)
         {
-            ActiveScene = FirstOrdinaryScene() ?? CreateEmptyLive("Untitled");
+            ActiveScene = FirstOrdinaryScene() ?? (placeholder = CreateEmptyLive("Untitled"));
         }
 
         op.Scene = s;
