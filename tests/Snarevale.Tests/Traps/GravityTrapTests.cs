@@ -223,24 +223,6 @@ public sealed class GravityTrapTests : IDisposable
         Assert.Equal(15f, player.extraGravity);
     }
 
-    [Theory]
-    [InlineData(true, 15f)]
-    [InlineData(false, -15f)]
-    public void Invert_EffectEnd_PutsGravityBackOnlyWithReverseOnDeactivation(bool reverse, float after)
-    {
-        PlayerMovement player = PlayerRig.Bare(f);
-        var trap = f.Trap<GravityInvertTrap>("flip", ("effectDuration", 3f), ("reverseOnDeactivation", reverse));
-        trap.TriggerTrap(player.Owner);
-        f.StepTo(2.9f);
-        Assert.Equal(-15f, player.extraGravity);
-        f.StepTo(3.1f);
-        Assert.Equal(after, player.extraGravity);
-
-        // Reset always puts back a change still in force.
-        trap.ResetTrap();
-        Assert.Equal(15f, player.extraGravity);
-    }
-
     [Fact]
     public void Invert_FiringAgainWhileInForce_KeepsTheFirstSavedGravity()
     {

@@ -22,6 +22,10 @@ internal sealed class TrapFixture : IDisposable
 
     /// <summary>A trap of type T in a 2 × 2 × 2 trigger box at <paramref name="position"/>, with authored fields set.</summary>
     public T Trap<T>(string name, Vector3 position, params (string Field, object? Value)[] fields)
+        where T : BaseTrap, new() => Trap<T>(name, position, withRenderer: false, fields);
+
+    /// <summary>As above, with a mesh renderer on the trap's object before the trap is created.</summary>
+    public T Trap<T>(string name, Vector3 position, bool withRenderer, params (string Field, object? Value)[] fields)
         where T : BaseTrap, new()
     {
         var o = new SceneObject(name);
@@ -30,6 +34,10 @@ internal sealed class TrapFixture : IDisposable
         var box = o.AddComponent<BoxCollider>();
         box.size = new Vector3(2, 2, 2);
         box.isTrigger = true;
+        if (withRenderer)
+        {
+            o.AddComponent<Snarevale.Platform.Rendering.MeshRenderer>();
+        }
         T trap = o.AddComponent<T>();
         foreach ((string field, object? value) in fields)
         {
