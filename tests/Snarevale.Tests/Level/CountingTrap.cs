@@ -1,0 +1,15 @@
+using Snarevale.Traps;
+
+namespace Snarevale.Tests.Level;
+
+/// <summary>A trap that only counts its resets.</summary>
+internal sealed class CountingTrap : BaseTrap
+{
+    public int Resets { get; private set; }
+
+    public override void ResetTrap()
+    {
+        base.ResetTrap();
+        Resets++;
+    }
+}

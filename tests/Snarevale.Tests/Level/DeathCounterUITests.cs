@@ -1,0 +1,128 @@
+using System.Numerics;
+using Snarevale.Level;
+using Snarevale.Platform.Hosting;
+using Snarevale.Platform.Logging;
+using Snarevale.Platform.Objects;
+using Snarevale.Platform.UI;
+using Snarevale.Tests.Support;
+using Snarevale.UI;
+
+namespace Snarevale.Tests.Level;
+
+public sealed class DeathCounterUITests : IDisposable
+{
+    private readonly TempContent content = new();
+    private Text label = null!;
+
+    private HeadlessHost Host => content.Host;
+
+    public void Dispose() => content.Dispose();
+
+    /// <summary>A counter on a canvas with its label, made from scene text so that its private settings can be set.</summary>
+    private DeathCounterUI MakeCounter(string fields = "")
+    {
+        content.Write("scenes/CounterTest.json", "{'objects': [{'name': 'Counter', 'components': [{'type': 'Canvas'}, {'type': 'Snarevale.UI.DeathCounterUI', 'fields': {" +
+            "'deathCountText': {'ref': 'Counter/Label', 'component': 'Text'}" + fields + "}}], " +
+            "'children': [{'name': 'Label', 'components': [{'type': 'RectTransform'}, {'type': 'Text'}]}]}]}");
+        Assert.NotNull(Host.LoadScene("CounterTest"));
+        DeathCounterUI counter = DeathCounterUI.Instance!;
+        label = counter.Owner.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
+        return counter;
+    }
+
+    [Fact]
+    public void AFreshInstall_ShowsZeroFromTheFirstFrame()
+    {
+        MakeCounter();
+        Host.Step();
+        Assert.Equal("Deaths: 0", label.text);
+    }
+
+    [Fact]
+    public void ADeath_RaisesTheNumberOneFrameLater_WithOnePulse()
+    {
+        DeathCounterUI counter = MakeCounter();
+        Host.Step();
+        DeathTracker.RecordDeath(3);
+
+        counter.OnPlayerDeath();
+        Assert.Equal("Deaths: 0", label.text);
+        Host.Step(1, 0.05f);
+        Assert.Equal("Deaths: 1", label.text);
+        Assert.Equal(1, counter.GetCurrentDeathCount());
+
+        Host.Step(3, 0.05f);
+        Assert.Equal(1.2f, label.Transform.LocalScale.X, 3);
+        Host.Step(3, 0.05f);
+        Assert.Equal(Vector3.One, label.Transform.LocalScale);
+        Assert.Equal(1, Host.LogSink.Count("[DeathCounterUI] Animated death counter pulse"));
+    }
+
+    [Fact]
+    public void TwoDeathsInOneFrame_BothRefresh_AndTheSecondPulseRestartsFromRest()
+    {
+        DeathCounterUI counter = MakeCounter();
+        Host.Step();
+        DeathTracker.RecordDeath(0);
+        DeathTracker.RecordDeath(1);
+
+        counter.OnPlayerDeath();
+        counter.OnPlayerDeath();
+        Host.Step(1, 0.05f);
+        Assert.Equal("Deaths: 2", label.text);
+        Assert.Equal(2, Host.LogSink.Count("[DeathCounterUI] Animated death counter pulse"));
+        Host.Step(6, 0.05f);
+        Assert.Equal(Vector3.One, label.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(", 'autoUpdate': false", "Deaths: 0", false)]
+    [InlineData(", 'animateOnDeath': false", "Deaths: 1", false)]
+    [InlineData(", 'displayFormat': 'Ölüm sayısı'", "Ölüm sayısı", true)]
+    [InlineData(", 'displayFormat': '{0} \u2620'", "1 \u2620", true)]
+    public void Settings_ChangeWhatADeathShows(string fields, string shown, bool pulses)
+    {
+        DeathCounterUI counter = MakeCounter(fields);
+        Host.Step();
+        DeathTracker.RecordDeath(0);
+
+        counter.OnPlayerDeath();
+        Host.Step(3, 0.05f);
+
+        Assert.Equal(shown, label.text);
+        Assert.Equal(pulses, label.Transform.LocalScale.X > 1.01f);
+    }
+
+    [Fact]
+    public void ResetCounter_ShowsZeroUntilTheNextRefresh()
+    {
+        DeathCounterUI counter = MakeCounter();
+        DeathTracker.RecordDeath(0);
+        Host.Step();
+        Assert.Equal("Deaths: 1", label.text);
+
+        counter.ResetCounter();
+        Assert.Equal("Deaths: 0", label.text);
+        Assert.Equal(1, DeathTracker.GetLevelTotalDeaths(0));
+        counter.UpdateDeathCounter();
+        Assert.Equal("Deaths: 1", label.text);
+
+        counter.SetVisible(false);
+        Assert.False(label.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutALabel_CreationAndRefreshLogErrors_AndNothingElseHappens()
+    {
+        _ = Host;
+        var o = new SceneObject("Counter");
+        DeathCounterUI counter = o.AddComponent<DeathCounterUI>();
+        Host.Step();
+        counter.OnPlayerDeath();
+        counter.SetDeathCount(4);
+        Host.Step(2);
+
+        Assert.Equal(3, Host.LogSink.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("[DeathCounterUI]", StringComparison.Ordinal)));
+        Assert.Equal(4, counter.GetCurrentDeathCount());
+    }
+}
