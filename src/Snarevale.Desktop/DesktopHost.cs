@@ -11,7 +11,7 @@ using Snarevale.Platform.Stores;
 namespace Snarevale.Desktop;
 
 /// <summary>
-/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen.
+/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view.
 /// Closing the window ends the run through the engine's quit (quit steps, destructions, stores flushed).
 /// </summary>
 internal sealed class DesktopHost
@@ -134,7 +134,7 @@ internal sealed class DesktopHost
             int frames = 0;
             while (!Raylib.WindowShouldClose() && !engine.HasQuit)
             {
-                HandleWindowKeys();
+                HandleWindowKeys(engine);
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 engine.RenderSettings.SetScreenSize(width, height);
@@ -198,8 +198,13 @@ internal sealed class DesktopHost
         return Raylib.IsWindowMinimized() || (hadFocus && !focused);
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(Engine engine)
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            engine.DebugDraw.Enabled = !engine.DebugDraw.Enabled;
+        }
+
         if (!Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             return;

@@ -84,6 +84,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         renderers.Clear();
+        if (engine.DebugDraw.Enabled)
+        {
+            DrawDebugShapes(engine);
+        }
+
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
@@ -166,6 +171,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, skyLoc, new Vector3(0.42f, 0.45f, 0.52f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, groundLoc, new Vector3(0.2f, 0.19f, 0.18f), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The debug view's marker boxes, over the scene (axis-aligned, so only the centre needs the mirror).</summary>
+    private static void DrawDebugShapes(Engine engine)
+    {
+        DebugDraw draw = engine.DebugDraw;
+        draw.Collect(engine);
+        IReadOnlyList<DebugShape> shapes = draw.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            DebugShape s = shapes[i];
+            if (s.Solid)
+            {
+                Raylib.DrawCubeV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
+            }
+            else
+            {
+                Raylib.DrawCubeWiresV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
+            }
+        }
     }
 
     private void DrawRenderer(MeshRenderer r)

@@ -1,3 +1,4 @@
+using Snarevale.Platform.Objects;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Level;
@@ -6,6 +7,10 @@ namespace Snarevale.Tests.Level;
 internal sealed class CountingTrap : BaseTrap
 {
     public int Resets { get; private set; }
+
+    protected override void OnTrapTriggered(SceneObject player)
+    {
+    }
 
     public override void ResetTrap()
     {

@@ -104,7 +104,7 @@ internal sealed class LevelFlowContent : IDisposable
     }
 
     private static string LevelScene(string name) =>
-        $"{{'objects': [{{'name': '{name} Root', 'components': [{{'type': 'Snarevale.Tests.Level.CountingTrap', 'fields': {{'trapID': '{name}-trap'}}}}]}}]}}";
+        $"{{'objects': [{{'name': '{name} Root', 'components': [{{'type': 'BoxCollider', 'fields': {{'isTrigger': true}}}}, {{'type': 'Snarevale.Tests.Level.CountingTrap', 'fields': {{'trapID': '{name}-trap'}}}}]}}]}}";
 
     private static string StartScene(string[] levels, bool withFader, bool withCounter)
     {

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Snarevale.Platform.Logging;
+using Snarevale.Platform.Loop;
+using Snarevale.Platform.Mathematics;
+using Snarevale.Platform.Objects;
+
+namespace Snarevale.Platform.Rendering;
+
+/// <summary>
+/// Marker boxes that components put out for the debug view, reached through <c>Engine.DebugDraw</c>.
+/// A host that shows the view calls <see cref="Collect"/> once per drawn frame and draws <see cref="Shapes"/>.
+/// </summary>
+public sealed class DebugDraw
+{
+    private readonly List<DebugShape> shapes = new();
+    private readonly List<Component> components = new();
+
+    internal DebugDraw()
+    {
+    }
+
+    /// <summary>Whether the host shows the debug view.</summary>
+    public bool Enabled { get; set; }
+
+    /// <summary>The object picked out in the debug view; its components add their selected markers too.</summary>
+    public SceneObject? Selected { get; set; }
+
+    /// <summary>The markers put out by the last <see cref="Collect"/>.</summary>
+    public IReadOnlyList<DebugShape> Shapes => shapes;
+
+    /// <summary>Adds a wire box.</summary>
+    public void WireBox(Vector3 center, Vector3 size, Color color) => shapes.Add(new DebugShape(new Bounds(center, size), color, Solid: false));
+
+    /// <summary>Adds a filled box.</summary>
+    public void SolidBox(Vector3 center, Vector3 size, Color color) => shapes.Add(new DebugShape(new Bounds(center, size), color, Solid: true));
+
+    /// <summary>Whether <paramref name="o"/> is the selected object.</summary>
+    public bool IsSelected(SceneObject o) => Selected is not null && ReferenceEquals(Selected, o);
+
+    /// <summary>Drops the old markers and asks every live component on an active object for its markers.</summary>
+    public void Collect(Engine engine)
+    {
+        shapes.Clear();
+        components.Clear();
+        SceneWalk.Collect(engine, components);
+        for (int i = 0; i < components.Count; i++)
+        {
+            try
+            {
+                components[i].CallDebugDraw(this);
+            }
+            catch (Exception ex)
+            {
+                // A broken marker must not take the view down.
+                Log.Error($"[DebugDraw] {components[i]}: {ex.Message}");
+            }
+        }
+
+        components.Clear();
+    }
+}
