@@ -163,7 +163,9 @@ public sealed partial class PlayerMovement : Component
     public void RotateCamera(Vector2 delta)
     {
         Vector2 d = delta * inputMultiplier;
-        if (d.LengthSquared() > 0.01f)
+
+        // Compared as a length: 0.1f squared lands just above 0.01f, and a 0.1 px drag must not count.
+        if (d.Length() > 0.1f)
         {
             lastCameraRotationTime = Time.Time;
         }
@@ -245,7 +247,7 @@ public sealed partial class PlayerMovement : Component
     private void MoveGrounded(RigidBody body, Vector3 move)
     {
         Vector3 platformVelocity = Vector3.Zero;
-        if (platformDelta.LengthSquared() > 0.0001f)
+        if (platformDelta.Length() > 0.01f)
         {
             platformVelocity = platformDelta / Time.FixedDeltaTime;
             Log.Info($"[Movement] Platform velocity: {LogText.Of(platformVelocity)}, Delta: {LogText.Of(platformDelta)}");

@@ -20,6 +20,12 @@ public abstract class Collider : Component
     /// <summary>The shape's centre in the object's local space (scaled with the object).</summary>
     public Vector3 center;
 
+    /// <summary>
+    /// Sliding resistance of the surface. Two touching colliders use the smaller value, so that a frictionless
+    /// player whose velocity the game sets each step is not slowed by the floor.
+    /// </summary>
+    public float friction = 0.2f;
+
     /// <summary>The world the collider is in, or null while it is out.</summary>
     internal PhysicsWorld? World { get; set; }
 

@@ -38,7 +38,7 @@ public sealed class LevelRouteTests : IDisposable
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == scene, 2f), string.Join("\n", host.LogSink.Lines.TakeLast(20)));
         host.StepSeconds(1.3f);
 
-        string result = Autopilot.Walk(host, Routes[index], () => LevelManager.Instance!.IsTransitioning);
+        string result = Autopilot.Walk(host, Routes[index], () => host.LogSink.Contains("[LevelManager] Loading next level..."));
 
         Assert.True(result == "done", $"{scene}: {result}\n" + string.Join("\n", host.LogSink.Lines.Where(l => !l.Text.StartsWith("[Movement]", StringComparison.Ordinal)).TakeLast(25)));
         Assert.Equal(0, DeathTracker.GetLevelTotalDeaths(index));

@@ -39,7 +39,7 @@ internal static class Autopilot
 
                 if (!player.IsAlive || player.IsDead)
                 {
-                    return "lost";
+                    return FormattableString.Invariant($"lost at {player.Transform.Position} before point {next}");
                 }
 
                 Vector3 p = player.Transform.Position;
