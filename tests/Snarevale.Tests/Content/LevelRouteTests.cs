@@ -43,12 +43,60 @@ public sealed class LevelRouteTests : IDisposable
         Assert.True(result == "done", $"{scene}: {result}\n" + string.Join("\n", host.LogSink.Lines.Where(l => !l.Text.StartsWith("[Movement]", StringComparison.Ordinal)).TakeLast(25)));
         Assert.Equal(0, DeathTracker.GetLevelTotalDeaths(index));
 
-        // Levels 0 to 4 come from the built-in list, 5 and 6 through the addressable catalogue; the last wraps to 0.
+        // Levels 0 to 4 come from the built-in list, 5 and up through the addressable catalogue.
         string loaded = index < 5 ? "[LevelManager] Scene loaded and set as active: " : "[LevelManager] Addressable scene loaded and set as active: ";
         Assert.True(host.LogSink.Contains(loaded + scene));
-        int next = (index + 1) % 7;
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level" + next && !LevelManager.Instance!.IsTransitioning, 4f));
-        Assert.Equal((next, index == 6 ? 0 : next), (LevelManager.Instance!.CurrentLevelIndex, LevelManager.Instance.MaxUnlockedLevel));
+        int count = LevelManager.Instance!.GetTotalLevels();
+        int next = (index + 1) % count;
+        string nextScene = LevelManager.Instance.levels![next].sceneReference!.sceneName;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == nextScene && !LevelManager.Instance!.IsTransitioning, 4f));
+        Assert.Equal((next, next), (LevelManager.Instance!.CurrentLevelIndex, LevelManager.Instance.MaxUnlockedLevel));
+        Assert.DoesNotContain(host.LogSink.Lines, l => l.Level == Platform.Logging.LogLevel.Error);
+    }
+}
+
+public sealed class LastLevelTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void FinishingTheLastLevel_WrapsToTheFirst_AndKeepsTheHighestUnlockedLevel()
+    {
+        host.Engine.Saves.Save("CurrentLevelIndex", 10);
+        host.Engine.Saves.Save("MaxUnlockedLevel", 10);
+        Assert.NotNull(host.LoadScene("Start"));
+        int last = LevelManager.Instance!.GetTotalLevels() - 1;
+        Assert.Equal(10, last);
+        string scene = LevelManager.Instance.levels![last].sceneReference!.sceneName;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == scene, 2f));
+        host.StepSeconds(1.3f);
+
+        // Step into the finish volume.
+        var finish = host.Engine.FindObjectOfType<LevelFinish>()!;
+        host.Engine.FindWithTag("Player")!.Transform.Position = finish.Transform.Position;
+
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level0" && !LevelManager.Instance!.IsTransitioning, 5f));
+        Assert.Equal(0, LevelManager.Instance!.CurrentLevelIndex);
+        Assert.Equal(0, host.Engine.Saves.Load("CurrentLevelIndex", -1));
+        Assert.Equal(10, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void TrapLevels_ComeThroughTheAddressableCatalogue(int index)
+    {
+        Assert.NotNull(host.LoadScene("Start"));
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level0", 2f));
+        LevelManager.Instance!.LoadLevel(index);
+        string scene = LevelManager.Instance.levels![index].sceneReference!.sceneName;
+
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == scene && !LevelManager.Instance.IsTransitioning, 5f));
+        Assert.True(host.LogSink.Contains("[LevelManager] Addressable scene loaded and set as active: " + scene));
         Assert.DoesNotContain(host.LogSink.Lines, l => l.Level == Platform.Logging.LogLevel.Error);
     }
 }

@@ -4,6 +4,8 @@ using Snarevale.Platform.Input;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 
+using Snarevale.Platform.Scenes;
+
 namespace Snarevale.Tests.Traps;
 
 /// <summary>Plays each trap level from the content folder with scripted keys, the way a player gets through it.</summary>
@@ -16,7 +18,7 @@ public sealed class TrapLevelTests : IDisposable
 
     private PlayerMovement Load(string scene)
     {
-        Assert.NotNull(host.LoadScene(scene));
+        Assert.NotNull(host.Engine.Scenes.LoadNow(scene, new SceneFileSource(host.Engine.Content, "addressable")));
         var player = host.Engine.FindWithTag("Player")!.GetComponent<PlayerMovement>()!;
         host.StepSeconds(0.5f, Dt);
         Assert.True(player.IsGrounded);
