@@ -20,8 +20,11 @@ public sealed class PingPongMover : Component
     /// <summary>World units per second.</summary>
     public float speed = 2f;
 
+    /// <summary>Seconds the body rests at each end before it turns back, so that riders can step on and off.</summary>
+    public float waitAtEnds;
+
     private RigidBody? body;
-    private float travelled;
+    private float phase;
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -38,14 +41,42 @@ public sealed class PingPongMover : Component
     protected override void OnPhysicsStep()
     {
         float length = Vector3.Distance(pointA, pointB);
-        if (body is null || !(length > 1e-5f) || !float.IsFinite(speed))
+        float runSpeed = MathF.Abs(speed);
+        if (body is null || !(length > 1e-5f) || !(runSpeed > 0f) || !float.IsFinite(runSpeed))
         {
             return;
         }
 
-        // Kept within one round trip so that the phase never loses precision.
-        travelled = (travelled + MathF.Abs(speed) * Time.FixedDeltaTime) % (2f * length);
-        float along = travelled <= length ? travelled : 2f * length - travelled;
-        body.MovePosition(pointA + (pointB - pointA) * (along / length));
+        // One cycle: rest at A, run to B, rest at B, run back. The phase stays within one cycle so that it never
+        // loses precision.
+        float wait = float.IsFinite(waitAtEnds) ? MathF.Max(0f, waitAtEnds) : 0f;
+        float run = length / runSpeed;
+        float cycle = 2f * (wait + run);
+        phase = (phase + Time.FixedDeltaTime) % cycle;
+        body.MovePosition(Vector3.Lerp(pointA, pointB, Along(phase, wait, run)));
+    }
+
+    /// <summary>How far along A→B (0..1) the body is at a time of the cycle.</summary>
+    internal static float Along(float t, float wait, float run)
+    {
+        if (t < wait)
+        {
+            return 0f;
+        }
+
+        t -= wait;
+        if (t < run)
+        {
+            return t / run;
+        }
+
+        t -= run;
+        if (t < wait)
+        {
+            return 1f;
+        }
+
+        t -= wait;
+        return MathF.Max(0f, 1f - t / run);
     }
 }

@@ -1,3 +1,4 @@
+using Snarevale.Platform.Input;
 using Snarevale.Platform.Objects;
 
 namespace Player;
@@ -19,9 +20,9 @@ public sealed class InputModeSwitch : Component
             return;
         }
 
-        bool keys = Engine.Input.GetAxisRaw("Horizontal") != 0f || Engine.Input.GetAxisRaw("Vertical") != 0f;
+        bool keys = Engine.Input.GetAxisRaw(InputSystem.HorizontalAxis) != 0f || Engine.Input.GetAxisRaw(InputSystem.VerticalAxis) != 0f;
         bool stick = playerMovement.joystick is { } j && j.IsAlive && j.RawInput != System.Numerics.Vector2.Zero;
-        bool jumpKey = Engine.Input.GetButtonDown("Jump");
+        bool jumpKey = Engine.Input.GetButtonDown(InputSystem.JumpButton);
         if ((keys || jumpKey) && !playerMovement.useKeyboardInput)
         {
             playerMovement.useKeyboardInput = true;

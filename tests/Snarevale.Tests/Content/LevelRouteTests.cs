@@ -19,12 +19,14 @@ public sealed class LevelRouteTests : IDisposable
     [
         [new(1.3f, 2f), new(1.3f, 8f), new(0f, 12.5f)],
         [new(-0.5f, 3.5f, true), new(-0.5f, 9.0f, true), new(0f, 15f)],
-        [new(0f, 1.5f), new(0f, 15.5f)],
+        [new(0f, 1.5f), new(0f, 16.3f, Until: () => FerryZ() < 18.55f), new(0f, 18.5f, Until: () => FerryZ() > 26.95f), new(0f, 31f)],
         [new(0f, 2.7f, true), new(0f, 4.7f, true), new(0f, 6.7f, true), new(0f, 8.7f, true), new(0f, 10.7f, true), new(0f, 12.7f, true), new(0f, 17.2f)],
         [new(0f, 6f), new(6f, 6f), new(6f, 12f), new(0f, 12f), new(0f, 17.5f)],
         [new(-1.1f, 3f), new(1.1f, 5.5f), new(-1.1f, 8f), new(1.1f, 10.5f), new(-1.1f, 13f), new(0f, 17f)],
         [new(0f, 2.5f, true), new(0f, 7f), new(0f, 9.0f, true), new(0f, 15.4f, true), new(0f, 17.4f, true), new(0f, 19.4f, true), new(0f, 22.2f)],
     ];
+
+    private static float FerryZ() => Platform.Loop.Engine.Current!.FindByName("Ferry")!.Transform.Position.Z;
 
     public static TheoryData<int> Levels() => [0, 1, 2, 3, 4, 5, 6];
 

@@ -6,8 +6,11 @@ using Snarevale.Platform.Mathematics;
 
 namespace Snarevale.Tests.Support;
 
-/// <summary>One point of a scripted route, in world x and z; a jump point jumps as soon as the player stands there.</summary>
-internal readonly record struct Waypoint(float X, float Z, bool Jump = false);
+/// <summary>
+/// One point of a scripted route, in world x and z; a jump point jumps as soon as the player stands there, and a
+/// point with <see cref="Until"/> stands still there (riding whatever it stands on) until the condition holds.
+/// </summary>
+internal readonly record struct Waypoint(float X, float Z, bool Jump = false, Func<bool>? Until = null);
 
 /// <summary>
 /// Plays a level the way a player would with a keyboard: holds W, turns the view toward the next point of a route
@@ -26,6 +29,7 @@ internal static class Autopilot
         PlayerMovement player = host.Engine.FindObjectOfType<PlayerMovement>() ?? throw new InvalidOperationException("no player in the scene");
         int next = 0;
         bool waitingToJump = false;
+        Func<bool>? holdUntil = null;
         host.Input.Press(Key.W);
         try
         {
@@ -48,7 +52,21 @@ internal static class Autopilot
                 if (next < route.Count && toPoint.Length() < Arrive)
                 {
                     waitingToJump = w.Jump;
+                    holdUntil = w.Until;
                     next++;
+                }
+
+                if (holdUntil is not null)
+                {
+                    if (!holdUntil())
+                    {
+                        host.Input.Release(Key.W);
+                        host.Step();
+                        continue;
+                    }
+
+                    holdUntil = null;
+                    host.Input.Press(Key.W);
                 }
 
                 if (waitingToJump && player.IsGrounded)
