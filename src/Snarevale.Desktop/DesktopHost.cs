@@ -88,6 +88,13 @@ internal sealed class DesktopHost
     private int RunWindow()
     {
         bool smoke = settings.SmokeFrames is not null;
+        if (OperatingSystem.IsLinux() && !HasDisplay())
+        {
+            // Opening a window without a display kills the process outright, so say so first.
+            Log.Error("[Desktop] There is no display to open the window on: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(smoke ? TraceLogLevel.Error : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
@@ -170,6 +177,10 @@ internal sealed class DesktopHost
 
         return code;
     }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static bool SaveScreenshot(string path)
     {
