@@ -31,6 +31,11 @@ public class LevelFrameBench
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
+    /// <summary>A frame as the desktop loop runs it: the pause state is refreshed, then the frame runs.</summary>
     [Benchmark(Description = "one 60 Hz frame of level 0")]
-    public void Frame() => host.Engine.Frame(1.0 / 60.0);
+    public void Frame()
+    {
+        host.Engine.SetPaused(false);
+        host.Engine.Frame(1.0 / 60.0);
+    }
 }

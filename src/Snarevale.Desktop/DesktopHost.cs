@@ -139,6 +139,7 @@ internal sealed class DesktopHost
             }
 
             int frames = 0;
+            long steadyBytes = 0;
             while (!Raylib.WindowShouldClose() && !engine.HasQuit)
             {
                 HandleWindowKeys(engine);
@@ -155,9 +156,21 @@ internal sealed class DesktopHost
                 UiDrawer.Draw(engine);
                 Raylib.EndDrawing();
                 frames++;
+                if (frames == SteadyFrame)
+                {
+                    steadyBytes = GC.GetAllocatedBytesForCurrentThread();
+                }
+
                 if (frames >= settings.SmokeFrames)
                 {
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - steadyBytes;
                     Log.Info($"[Desktop] Smoke run done after {frames} frames.");
+                    if (frames > SteadyFrame)
+                    {
+                        // The loop should not allocate once the level runs; smoke runs report what it did.
+                        Log.Info($"[Desktop] Allocated {bytes} bytes on the main thread over the last {frames - SteadyFrame} frames.");
+                    }
+
                     break;
                 }
             }
@@ -177,6 +190,9 @@ internal sealed class DesktopHost
 
         return code;
     }
+
+    /// <summary>The frame from which a smoke run counts allocations (after loading and the first fade).</summary>
+    private const int SteadyFrame = 90;
 
     private static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||

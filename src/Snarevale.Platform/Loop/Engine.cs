@@ -109,8 +109,12 @@ public sealed partial class Engine : IDisposable
         }
 
         IsPaused = paused;
-        ForEachLive(c => c.CallAppPaused(paused), "paused");
+        NotifyPaused(paused);
     }
+
+    // Kept apart from SetPaused, which runs every frame: the lambda's captured state is allocated on entry to the
+    // method that declares it, even when the method returns early.
+    private void NotifyPaused(bool paused) => ForEachLive(c => c.CallAppPaused(paused), "paused");
 
     /// <summary>
     /// Ends the run: quit steps of every component, then the destruction of every object, then the stores are flushed.
