@@ -157,14 +157,21 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void RemoveCollider(Collider c)
+    internal void RemoveCollider(Collider c) => Leave(c, endPairs: true);
+
+    /// <summary>Takes the collider's shape out of the world; <paramref name="endPairs"/> off keeps its pairs for a rebuilt shape.</summary>
+    private void Leave(Collider c, bool endPairs)
     {
         if (c.World != this)
         {
             return;
         }
 
-        EndPairsOf(c);
+        if (endPairs)
+        {
+            EndPairsOf(c);
+        }
+
         RigidBodyShape shape = c.Shape!;
         shapeOwners.Remove(shape.ShapeId);
         if (!disposed)
@@ -308,8 +315,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
         for (int i = 0; i < rejoinQueue.Count; i++)
         {
+            // A resized shape keeps its pairs (they end only if it no longer touches); a switch
+            // between trigger and solid changes what the pairs are, so those end.
             Collider c = rejoinQueue[i];
-            RemoveCollider(c);
+            Leave(c, endPairs: c.isTrigger != c.JoinedAsTrigger);
             AddCollider(c);
         }
 

@@ -98,4 +98,53 @@ public sealed class ContactTests : IDisposable
         Assert.Empty(probe.Events);
         Assert.Equal(1, scene.World.PairCount);
     }
+
+    [Theory]
+    [InlineData("size")]
+    [InlineData("scale")]
+    [InlineData("center")]
+    public void ResizedCollider_KeepsItsPairs_WhileItStillTouches(string change)
+    {
+        SceneObject floor = PhysicsTestScene.Floor();
+        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
+        SceneObject zone = PhysicsTestScene.Zone("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3));
+        var crateProbe = crate.AddComponent<PhysicsProbe>();
+        scene.Steps(5);
+        crateProbe.Events.Clear();
+
+        var box = floor.GetComponent<BoxCollider>()!;
+        var zoneBox = zone.GetComponent<BoxCollider>()!;
+        for (int i = 1; i <= 5; i++)
+        {
+            switch (change)
+            {
+                case "size":
+                    box.size = new Vector3(1f + 0.01f * i, 1f, 1f);
+                    zoneBox.size = new Vector3(3f + 0.1f * i, 3f, 3f);
+                    break;
+                case "scale":
+                    floor.Transform.LocalScale = new Vector3(20f + i, 1f, 20f);
+                    zone.Transform.LocalScale = new Vector3(1f + 0.1f * i, 1f, 1f);
+                    break;
+                default:
+                    box.center = new Vector3(0.01f * i, 0f, 0f);
+                    zoneBox.center = new Vector3(0.1f * i, 0f, 0f);
+                    break;
+            }
+
+            scene.Steps(1);
+        }
+
+        Assert.Equal(0, crateProbe.Count("contact-end:floor"));
+        Assert.Equal(0, crateProbe.Count("contact-begin:floor"));
+        Assert.Equal(0, crateProbe.Count("overlap-end:zone"));
+        Assert.Equal(0, crateProbe.Count("overlap-begin:zone"));
+        Assert.Equal(5, crateProbe.Count("contact-stay:floor"));
+
+        // Shrunk away from the crate, the zone's overlap ends once.
+        zoneBox.size = new Vector3(0.1f, 0.1f, 0.1f);
+        zoneBox.center = new Vector3(5f, 0f, 0f);
+        scene.Steps(2);
+        Assert.Equal(1, crateProbe.Count("overlap-end:zone"));
+    }
 }
