@@ -246,8 +246,9 @@ public sealed class AudioSystem : IDisposable
             return false;
         }
 
-        // Length unknown: the backend says when the clip has run out.
-        return v.BackendId != 0 && !v.Loop && !v.Paused && !v.ClockHeld && !Backend.IsVoicePlaying(v.BackendId);
+        // Length unknown: the backend says when the clip has run out. A voice the backend never started
+        // (no device, samples unreadable) has nothing to wait for, so it ends at once.
+        return !v.Loop && (v.BackendId == 0 || (!v.Paused && !v.ClockHeld && !Backend.IsVoicePlaying(v.BackendId)));
     }
 
     private bool CanPlay(AudioSource source, AudioClip? clip, string what)
