@@ -11,6 +11,8 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 ShapeParameters => size;
 
+    internal override bool SizeIsValid => IsPositive(size.X) && IsPositive(size.Y) && IsPositive(size.Z);
+
     internal override Vector3 HalfExtents(Vector3 scale) => Vector3.Abs(size) * scale * 0.5f;
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

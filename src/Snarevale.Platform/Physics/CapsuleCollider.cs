@@ -14,6 +14,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override Vector3 ShapeParameters => new(radius, height, 0f);
 
+    internal override bool SizeIsValid => IsPositive(radius) && IsPositive(height);
+
     internal override Vector3 HalfExtents(Vector3 scale)
     {
         (float r, float h) = Scaled(scale);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -92,6 +93,12 @@ public abstract class Collider : Component
     /// <summary>The sizes that define the shape (size, or radius and height).</summary>
     internal abstract Vector3 ShapeParameters { get; }
 
+    /// <summary>Whether every size is a finite number above 0.</summary>
+    internal abstract bool SizeIsValid { get; }
+
+    /// <summary>The sizes last reported as wrong, so that a bad size is reported once and not at every rebuild.</summary>
+    internal Vector3? ReportedParameters { get; set; }
+
     internal ShapeKey CurrentKey() => new(Abs(Transform.LossyScale), center, ShapeParameters, isTrigger);
 
     /// <summary>The shape placed at its offset from the carrying body's origin.</summary>
@@ -120,6 +127,21 @@ public abstract class Collider : Component
         JVector o = offset;
         return new TransformedShape(shape, o, m);
     }
+
+    /// <summary>Reports a size that is not a positive finite number, once for each wrong value.</summary>
+    internal void ReportBadSize()
+    {
+        Vector3 p = ShapeParameters;
+        if (SizeIsValid || (ReportedParameters is { } reported && reported.Equals(p)))
+        {
+            return;
+        }
+
+        ReportedParameters = p;
+        Log.Warning($"[Physics] {GetType().Name} on '{Owner.Name}' has a size that is not a positive number ({p}): its absolute value is used, and 0.0001 in place of zero or a value that is not a number.");
+    }
+
+    internal static bool IsPositive(float v) => float.IsFinite(v) && v > 0f;
 
     internal static float MinSize(float v) => float.IsFinite(v) && v > 1e-4f ? v : 1e-4f;
 

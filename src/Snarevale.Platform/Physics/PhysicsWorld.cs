@@ -122,6 +122,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.Id = nextColliderId++;
         }
 
+        c.ReportBadSize();
         RigidBody? rb = NearestBody(c);
         ShapeKey key = c.CurrentKey();
         RigidBodyShape shape = c.BuildShape(key, rb);

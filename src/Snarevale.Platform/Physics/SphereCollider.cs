@@ -11,6 +11,8 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 ShapeParameters => new(radius, 0f, 0f);
 
+    internal override bool SizeIsValid => IsPositive(radius);
+
     internal override Vector3 HalfExtents(Vector3 scale) => new(ScaledRadius(scale));
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(MinSize(ScaledRadius(scale)));

@@ -161,4 +161,46 @@ public sealed class BodyTests : IDisposable
         var cap = new SceneObject("cap").AddComponent<CapsuleCollider>();
         Assert.Equal(new Vector3(1, 2, 1), cap.Bounds.Size);
     }
+
+    [Theory]
+    [InlineData("box", -1f, 1f)]
+    [InlineData("box", 0f, 1f)]
+    [InlineData("sphere", 0f, 0f)]
+    [InlineData("sphere", float.NaN, 0f)]
+    [InlineData("capsule", 0.5f, float.PositiveInfinity)]
+    [InlineData("capsule", -0.5f, 2f)]
+    public void ColliderWithAWrongSize_IsReportedOnceByName_AndTheWorldKeepsStepping(string kind, float a, float b)
+    {
+        var o = new SceneObject("odd");
+        o.Transform.Position = new Vector3(0, 5, 0);
+        switch (kind)
+        {
+            case "box":
+                o.AddComponent<BoxCollider>().size = new Vector3(a, b, 1f);
+                break;
+            case "sphere":
+                o.AddComponent<SphereCollider>().radius = a;
+                break;
+            default:
+                var cap = o.AddComponent<CapsuleCollider>();
+                cap.radius = a;
+                cap.height = b;
+                break;
+        }
+
+        o.AddComponent<RigidBody>();
+        PhysicsTestScene.Floor();
+        for (int i = 0; i < 5; i++)
+        {
+            // Rebuilds from a changing scale do not repeat the report.
+            o.Transform.LocalScale = new Vector3(1f + 0.1f * i);
+            scene.Steps(1);
+        }
+
+        scene.Steps(60);
+        var warnings = scene.Host.LogSink.Lines.Where(l => l.Level == LogLevel.Warning && l.Text.Contains("'odd' has a size")).ToList();
+        Assert.Single(warnings);
+        Assert.StartsWith("[Physics] ", warnings[0].Text, StringComparison.Ordinal);
+        Assert.True(float.IsFinite(o.Transform.Position.Y), $"position {o.Transform.Position}");
+    }
 }
