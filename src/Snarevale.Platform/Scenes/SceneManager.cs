@@ -126,11 +126,18 @@ public sealed class SceneManager
         MoveToScene(o, PersistentScene);
     }
 
-    /// <summary>Moves a root object to another loaded scene.</summary>
+    /// <summary>Moves a root object to another loaded scene; a child object stays with its parent.</summary>
     public void MoveToScene(SceneObject o, Scene target)
     {
         if (o.Scene == target)
         {
+            return;
+        }
+
+        // A child listed as a root of the target would be found twice and outlive its parent's scene.
+        if (o.Transform.Parent is not null)
+        {
+            Log.Warning($"[Engine] Only root objects can move to another scene ('{o.Name}' has a parent).");
             return;
         }
 
