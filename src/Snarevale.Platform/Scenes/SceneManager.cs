@@ -318,25 +318,10 @@ public sealed class SceneManager
         var roots = scene.RootObjects.ToArray();
         foreach (SceneObject root in roots)
         {
-            GoLiveRecursive(root);
+            Engine.GoLiveTree(root);
         }
 
         return scene;
-    }
-
-    private static void GoLiveRecursive(SceneObject o)
-    {
-        if (!o.IsAlive)
-        {
-            return;
-        }
-
-        o.GoLive();
-        var children = o.Transform.Children.ToArray();
-        foreach (Transform c in children)
-        {
-            GoLiveRecursive(c.Owner);
-        }
     }
 
     private void RaiseLoaded(Scene s)
