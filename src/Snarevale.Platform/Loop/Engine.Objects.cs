@@ -320,27 +320,12 @@ public sealed partial class Engine
     }
 
     /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
-        for (int si = 0; si < scenes.Count; si++)
-        {
-            IReadOnlyList<SceneObject> roots = scenes[si].RootObjects;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                SceneObject? found = FindTag(roots[i], tag);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindFirstActive(tag, byTag: true);
 
     /// <summary>The first active object with that name, or null.</summary>
-    public SceneObject? FindByName(string name)
+    public SceneObject? FindByName(string name) => FindFirstActive(name, byTag: false);
+
+    private SceneObject? FindFirstActive(string value, bool byTag)
     {
         IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
         for (int si = 0; si < scenes.Count; si++)
@@ -348,7 +333,7 @@ public sealed partial class Engine
             IReadOnlyList<SceneObject> roots = scenes[si].RootObjects;
             for (int i = 0; i < roots.Count; i++)
             {
-                SceneObject? found = FindName(roots[i], name);
+                SceneObject? found = FindActive(roots[i], value, byTag);
                 if (found is not null)
                 {
                     return found;
@@ -359,45 +344,21 @@ public sealed partial class Engine
         return null;
     }
 
-    private static SceneObject? FindTag(SceneObject o, string tag)
+    private static SceneObject? FindActive(SceneObject o, string value, bool byTag)
     {
         if (!o.ActiveInHierarchy || !o.IsAlive)
         {
             return null;
         }
 
-        if (o.Tag == tag)
+        if ((byTag ? o.Tag : o.Name) == value)
         {
             return o;
         }
 
         for (int i = 0; i < o.Transform.ChildCount; i++)
         {
-            SceneObject? f = FindTag(o.Transform.GetChild(i).Owner, tag);
-            if (f is not null)
-            {
-                return f;
-            }
-        }
-
-        return null;
-    }
-
-    private static SceneObject? FindName(SceneObject o, string name)
-    {
-        if (!o.ActiveInHierarchy || !o.IsAlive)
-        {
-            return null;
-        }
-
-        if (o.Name == name)
-        {
-            return o;
-        }
-
-        for (int i = 0; i < o.Transform.ChildCount; i++)
-        {
-            SceneObject? f = FindName(o.Transform.GetChild(i).Owner, name);
+            SceneObject? f = FindActive(o.Transform.GetChild(i).Owner, value, byTag);
             if (f is not null)
             {
                 return f;
