@@ -3,8 +3,13 @@ namespace Snarevale.Platform.Logging;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Normal progress.</summary>
     Info,
+
+    /// <summary>Something unexpected that the game works around.</summary>
     Warning,
+
+    /// <summary>A failure: bad input, a step that threw, a write that did not happen.</summary>
     Error,
 }
 

@@ -9,6 +9,8 @@ public sealed partial class Engine
 {
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<SceneObject> destroyBatch = new();
+    private readonly List<Component> componentDestroyBatch = new();
     private readonly List<(object Target, double Due)> delayedDestroys = new();
 
     /// <summary>Destroys an object and its subtree at the end of the frame, or after a delay.</summary>
@@ -147,24 +149,29 @@ public sealed partial class Engine
         // Destruction steps may destroy more; keep going until the queues are empty.
         while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
+            // Swap each queue with a reused batch, so destruction steps can queue more without a copy per frame.
             if (componentDestroyQueue.Count > 0)
             {
-                Component[] comps = componentDestroyQueue.ToArray();
+                componentDestroyBatch.AddRange(componentDestroyQueue);
                 componentDestroyQueue.Clear();
-                foreach (Component c in comps)
+                for (int i = 0; i < componentDestroyBatch.Count; i++)
                 {
-                    DestroyComponentNow(c);
+                    DestroyComponentNow(componentDestroyBatch[i]);
                 }
+
+                componentDestroyBatch.Clear();
             }
 
             if (destroyQueue.Count > 0)
             {
-                SceneObject[] objs = destroyQueue.ToArray();
+                destroyBatch.AddRange(destroyQueue);
                 destroyQueue.Clear();
-                foreach (SceneObject o in objs)
+                for (int i = 0; i < destroyBatch.Count; i++)
                 {
-                    DestroyImmediate(o);
+                    DestroyImmediate(destroyBatch[i]);
                 }
+
+                destroyBatch.Clear();
             }
         }
     }
@@ -217,11 +224,23 @@ public sealed partial class Engine
     /// <summary>Runs the creation and enable steps of a subtree that was built without them.</summary>
     internal static void GoLiveTree(SceneObject o)
     {
-        o.GoLive();
-        SceneObject[] children = o.Transform.Children.Select(c => c.Owner).ToArray();
-        foreach (SceneObject c in children)
+        if (!o.IsAlive)
         {
-            GoLiveTree(c);
+            return;
+        }
+
+        o.GoLive();
+
+        // A snapshot: creation steps may add or move children.
+        var children = new Transform[o.Transform.ChildCount];
+        for (int i = 0; i < children.Length; i++)
+        {
+            children[i] = o.Transform.GetChild(i);
+        }
+
+        foreach (Transform c in children)
+        {
+            GoLiveTree(c.Owner);
         }
     }
 
@@ -268,9 +287,10 @@ public sealed partial class Engine
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        foreach (Scene s in Scenes.LoadedScenes)
+        IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
+        for (int si = 0; si < scenes.Count; si++)
         {
-            IReadOnlyList<SceneObject> roots = s.RootObjects;
+            IReadOnlyList<SceneObject> roots = scenes[si].RootObjects;
             for (int i = 0; i < roots.Count; i++)
             {
                 roots[i].GetComponentsInChildren(results, includeInactive);
@@ -282,9 +302,10 @@ public sealed partial class Engine
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (Scene s in Scenes.LoadedScenes)
+        IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
+        for (int si = 0; si < scenes.Count; si++)
         {
-            IReadOnlyList<SceneObject> roots = s.RootObjects;
+            IReadOnlyList<SceneObject> roots = scenes[si].RootObjects;
             for (int i = 0; i < roots.Count; i++)
             {
                 T? c = roots[i].GetComponentInChildren<T>(includeInactive);
@@ -299,31 +320,20 @@ public sealed partial class Engine
     }
 
     /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (Scene s in Scenes.LoadedScenes)
-        {
-            foreach (SceneObject root in s.RootObjects)
-            {
-                SceneObject? found = FindTag(root, tag);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindFirstActive(tag, byTag: true);
 
     /// <summary>The first active object with that name, or null.</summary>
-    public SceneObject? FindByName(string name)
+    public SceneObject? FindByName(string name) => FindFirstActive(name, byTag: false);
+
+    private SceneObject? FindFirstActive(string value, bool byTag)
     {
-        foreach (Scene s in Scenes.LoadedScenes)
+        IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
+        for (int si = 0; si < scenes.Count; si++)
         {
-            foreach (SceneObject root in s.RootObjects)
+            IReadOnlyList<SceneObject> roots = scenes[si].RootObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                SceneObject? found = FindName(root, name);
+                SceneObject? found = FindActive(roots[i], value, byTag);
                 if (found is not null)
                 {
                     return found;
@@ -334,45 +344,21 @@ public sealed partial class Engine
         return null;
     }
 
-    private static SceneObject? FindTag(SceneObject o, string tag)
+    private static SceneObject? FindActive(SceneObject o, string value, bool byTag)
     {
         if (!o.ActiveInHierarchy || !o.IsAlive)
         {
             return null;
         }
 
-        if (o.Tag == tag)
+        if ((byTag ? o.Tag : o.Name) == value)
         {
             return o;
         }
 
-        foreach (Transform c in o.Transform.Children)
+        for (int i = 0; i < o.Transform.ChildCount; i++)
         {
-            SceneObject? f = FindTag(c.Owner, tag);
-            if (f is not null)
-            {
-                return f;
-            }
-        }
-
-        return null;
-    }
-
-    private static SceneObject? FindName(SceneObject o, string name)
-    {
-        if (!o.ActiveInHierarchy || !o.IsAlive)
-        {
-            return null;
-        }
-
-        if (o.Name == name)
-        {
-            return o;
-        }
-
-        foreach (Transform c in o.Transform.Children)
-        {
-            SceneObject? f = FindName(c.Owner, name);
+            SceneObject? f = FindActive(o.Transform.GetChild(i).Owner, value, byTag);
             if (f is not null)
             {
                 return f;

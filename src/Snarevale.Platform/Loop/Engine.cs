@@ -148,7 +148,8 @@ public sealed partial class Engine : IDisposable
     internal int NextObjectId() => nextObjectId++;
 
     /// <summary>Runs a component step; a failure is logged and never escapes into the loop.</summary>
-    internal void Guard(Component c, Action step, string what)
+    /// <remarks>The message is put together from <paramref name="what"/> and <paramref name="detail"/> only on failure.</remarks>
+    internal void Guard(Component c, Action step, string what, string? detail = null)
     {
         try
         {
@@ -157,7 +158,8 @@ public sealed partial class Engine : IDisposable
         catch (Exception ex)
         {
             string name = c.OwnerOrNull?.Name ?? "?";
-            Log.Error($"[Engine] {c.GetType().Name} on '{name}' failed in its {what} step: {ex}");
+            string label = detail is null ? what : what + " " + detail;
+            Log.Error($"[Engine] {c.GetType().Name} on '{name}' failed in its {label} step: {ex}");
         }
     }
 

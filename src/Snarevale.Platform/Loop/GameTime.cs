@@ -14,11 +14,11 @@ public sealed class GameTime
     /// <summary>The most physics steps that one frame runs; the backlog beyond is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 5;
 
-    /// <summary>Scale of game time; 0 stops it.</summary>
+    /// <summary>Scale of game time; 0 stops it. A negative or non-finite value counts as 0.</summary>
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set => timeScale = value < 0f || !float.IsFinite(value) ? 0f : value;
     }
 
     /// <summary>
@@ -54,7 +54,8 @@ public sealed class GameTime
 
     internal void BeginFrame(double realDelta)
     {
-        if (realDelta < 0 || double.IsNaN(realDelta))
+        // An endless or undefined frame would poison every clock and the physics backlog for the rest of the run.
+        if (realDelta < 0 || !double.IsFinite(realDelta))
         {
             realDelta = 0;
         }

@@ -186,9 +186,10 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        // Indexed loops: a foreach over the read-only list view would box its enumerator on every call.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            T? found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            T? found = Transform.GetChild(i).Owner.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -208,9 +209,9 @@ public sealed class SceneObject
         }
 
         GetComponents(results);
-        foreach (Transform child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            child.Owner.GetComponentsInChildren(results, includeInactive);
+            Transform.GetChild(i).Owner.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -363,9 +364,9 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (Transform c in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            c.Owner.SetSceneRecursive(scene);
+            Transform.GetChild(i).Owner.SetSceneRecursive(scene);
         }
     }
 

@@ -126,11 +126,18 @@ public sealed class SceneManager
         MoveToScene(o, PersistentScene);
     }
 
-    /// <summary>Moves a root object to another loaded scene.</summary>
+    /// <summary>Moves a root object to another loaded scene; a child object stays with its parent.</summary>
     public void MoveToScene(SceneObject o, Scene target)
     {
         if (o.Scene == target)
         {
+            return;
+        }
+
+        // A child listed as a root of the target would be found twice and outlive its parent's scene.
+        if (o.Transform.Parent is not null)
+        {
+            Log.Warning($"[Engine] Only root objects can move to another scene ('{o.Name}' has a parent).");
             return;
         }
 
@@ -311,25 +318,10 @@ public sealed class SceneManager
         var roots = scene.RootObjects.ToArray();
         foreach (SceneObject root in roots)
         {
-            GoLiveRecursive(root);
+            Engine.GoLiveTree(root);
         }
 
         return scene;
-    }
-
-    private static void GoLiveRecursive(SceneObject o)
-    {
-        if (!o.IsAlive)
-        {
-            return;
-        }
-
-        o.GoLive();
-        var children = o.Transform.Children.ToArray();
-        foreach (Transform c in children)
-        {
-            GoLiveRecursive(c.Owner);
-        }
     }
 
     private void RaiseLoaded(Scene s)

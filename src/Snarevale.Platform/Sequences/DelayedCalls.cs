@@ -39,11 +39,10 @@ public sealed class DelayedCalls
     }
 
     /// <summary>Cancels every pending call of that name on that component.</summary>
-    public void Cancel(Component owner, string methodName) =>
-        pending.RemoveAll(p => p.Owner == owner && p.Name == methodName);
+    public void Cancel(Component owner, string methodName) => RemoveOf(owner, methodName);
 
     /// <summary>Cancels every pending call of a component.</summary>
-    public void CancelAll(Component owner) => pending.RemoveAll(p => p.Owner == owner);
+    public void CancelAll(Component owner) => RemoveOf(owner, null);
 
     /// <summary>Whether a call of that name is pending.</summary>
     public bool IsPending(Component owner, string methodName)
@@ -75,12 +74,30 @@ public sealed class DelayedCalls
             if (p.Frame < frame && now >= p.Due - 1e-6)
             {
                 pending.RemoveAt(i);
-                engine.Guard(p.Owner, p.Action, "delayed call " + p.Name);
+                engine.Guard(p.Owner, p.Action, "delayed call", p.Name);
                 continue;
             }
 
             i++;
         }
+    }
+
+    // A loop, not RemoveAll with a lambda: this runs for every component that is destroyed.
+    private void RemoveOf(Component owner, string? methodName)
+    {
+        int w = 0;
+        for (int r = 0; r < pending.Count; r++)
+        {
+            Pending p = pending[r];
+            if (p.Owner == owner && (methodName is null || p.Name == methodName))
+            {
+                continue;
+            }
+
+            pending[w++] = p;
+        }
+
+        pending.RemoveRange(w, pending.Count - w);
     }
 
     private static MethodInfo? Find(Type type, string name)

@@ -86,7 +86,7 @@ public sealed class SequenceRunner
                 WaitKind.NextFrame => true,
                 WaitKind.GameSeconds => time.TimeAsDouble - seq.WaitStart >= w.Seconds - Epsilon,
                 WaitKind.RealSeconds => time.RealTimeAsDouble - seq.WaitStart >= w.Seconds - Epsilon,
-                WaitKind.Until => w.Condition is null || w.Condition(),
+                WaitKind.Until => ConditionHolds(seq, w.Condition),
                 WaitKind.Sequence => w.Other is null || !w.Other.IsRunning,
                 _ => true,
             };
@@ -100,10 +100,29 @@ public sealed class SequenceRunner
         Compact();
     }
 
+    // A condition that throws ends its sequence like a step that throws; it never reaches the frame loop.
+    private bool ConditionHolds(TimedSequence seq, Func<bool>? condition)
+    {
+        if (condition is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            return condition();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"[Engine] Wait condition of a sequence of '{seq.Owner.Owner.Name}' ({seq.Owner.GetType().Name}) failed: {ex}");
+            Stop(seq);
+            return false;
+        }
+    }
+
     private void Advance(TimedSequence seq)
     {
         bool more;
-        seq.Stepping = true;
         try
         {
             more = seq.Routine.MoveNext();
@@ -112,10 +131,6 @@ public sealed class SequenceRunner
         {
             Log.Error($"[Engine] Sequence of '{seq.Owner.Owner.Name}' ({seq.Owner.GetType().Name}) failed: {ex}");
             more = false;
-        }
-        finally
-        {
-            seq.Stepping = false;
         }
 
         if (!more || !seq.IsRunning)

@@ -24,6 +24,4 @@ public sealed class TimedSequence
     internal int StartFrame { get; set; }
 
     internal double WaitStart { get; set; }
-
-    internal bool Stepping { get; set; }
 }

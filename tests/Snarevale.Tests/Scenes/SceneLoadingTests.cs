@@ -103,4 +103,24 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(new[] { "x:disabled", "x:destroyed" }, Recorder.Steps.TakeLast(2));
         Assert.NotNull(Host.Engine.FindByName("start"));
     }
+
+    [Fact]
+    public void MoveToScene_ChildObject_StaysWithItsParentAndIsFoundOnce()
+    {
+        Host.LoadScene("Start");
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var mover = child.AddComponent<Recorder>();
+        Scene other = Host.Engine.Scenes.CreateScene("Other");
+
+        Host.Engine.Scenes.MoveToScene(child, other);
+
+        Assert.Empty(other.RootObjects);
+        Assert.Same(parent.Scene, child.Scene);
+        var found = new List<Recorder>();
+        Host.Engine.FindObjectsOfType(found);
+        Assert.Single(found, r => r == mover);
+        Assert.Contains(Host.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'child' has a parent", StringComparison.Ordinal));
+    }
 }

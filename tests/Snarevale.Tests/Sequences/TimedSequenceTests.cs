@@ -111,6 +111,21 @@ public sealed class TimedSequenceTests : IDisposable
     }
 
     [Fact]
+    public void UntilWait_WhoseConditionThrows_EndsItsSequenceAndTheFrameGoesOn()
+    {
+        var other = new SceneObject("o").AddComponent<Scripted>();
+        TimedSequence failing = owner.StartSequence(owner.Run(Wait.Until(() => throw new InvalidOperationException("boom"))));
+        other.StartSequence(other.Run(Wait.NextFrame));
+
+        host.Step(3);
+
+        Assert.False(failing.IsRunning);
+        Assert.Single(owner.Log);
+        Assert.Equal(3, other.Log.Count);
+        Assert.Contains(host.LogSink.Lines, l => l.Level == Snarevale.Platform.Logging.LogLevel.Error && l.Text.Contains("boom"));
+    }
+
+    [Fact]
     public void DelayedCalls_TwoSchedulingsOfOneNameBothRun_CancelCancelsAll()
     {
         owner.Invoke(nameof(Scripted.Ping), 0.1f);
@@ -152,6 +167,23 @@ public sealed class TimedSequenceTests : IDisposable
         counter.Steps = 0;
         host.Step(1, 1f); // a long stall runs at most five steps
         Assert.Equal(5, counter.Steps);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void Frame_WithANonFiniteDelta_CountsAsEmpty_AndPhysicsKeepsItsRate(float dt)
+    {
+        var counter = new SceneObject("p").AddComponent<PhysicsCounter>();
+        host.Step();
+        double time = host.Engine.Time.TimeAsDouble;
+
+        host.Step(1, dt);
+        Assert.Equal(time, host.Engine.Time.TimeAsDouble);
+
+        counter.Steps = 0;
+        host.Step(50, 0.02f);
+        Assert.Equal(50, counter.Steps);
     }
 }
 
