@@ -162,6 +162,13 @@ public sealed class DeathCounterUI : Component
 
     private string Format(int count)
     {
+        if (displayFormat is null)
+        {
+            // A format cleared in the scene data still shows the number rather than stopping the counter.
+            Log.Warning($"[DeathCounterUI] displayFormat is not set on '{Name}'; showing the count alone.");
+            return count.ToString(CultureInfo.InvariantCulture);
+        }
+
         try
         {
             return string.Format(CultureInfo.InvariantCulture, displayFormat, count);
