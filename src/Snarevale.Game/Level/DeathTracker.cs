@@ -1,3 +1,4 @@
+using Helpers;
 using System.Globalization;
 using Managers;
 using Snarevale.Platform.Logging;
@@ -34,7 +35,7 @@ public static class DeathTracker
     public static void RegisterLastTrap(string trapID, int levelIndex)
     {
         lastTriggeredTrapID = trapID ?? string.Empty;
-        Debug($"[DeathTracker] Registered trap: '{lastTriggeredTrapID}' in level {levelIndex}");
+        DebugLog.Info(debugMode, $"[DeathTracker] Registered trap: '{lastTriggeredTrapID}' in level {levelIndex}");
     }
 
     /// <summary>Counts a death for the level and the session and charges it to the registered trap.</summary>
@@ -47,7 +48,7 @@ public static class DeathTracker
         sessionLevelDeaths.TryGetValue(levelIndex, out int session);
         session++;
         sessionLevelDeaths[levelIndex] = session;
-        Debug($"[DeathTracker] Level {levelIndex} total deaths: {total} (session: {session})");
+        DebugLog.Info(debugMode, $"[DeathTracker] Level {levelIndex} total deaths: {total} (session: {session})");
 
         if (!string.IsNullOrEmpty(lastTriggeredTrapID))
         {
@@ -55,7 +56,7 @@ public static class DeathTracker
             int trapDeaths = Saves.Load(trapKey, 0) + 1;
             Saves.Save(trapKey, trapDeaths);
             Saves.Save(GetLastDeathTrapKey(levelIndex), lastTriggeredTrapID);
-            Debug($"[DeathTracker] Trap '{lastTriggeredTrapID}' deaths: {trapDeaths}, saved as last death trap");
+            DebugLog.Info(debugMode, $"[DeathTracker] Trap '{lastTriggeredTrapID}' deaths: {trapDeaths}, saved as last death trap");
             lastTriggeredTrapID = string.Empty;
         }
         else if (debugMode)
@@ -80,7 +81,7 @@ public static class DeathTracker
         }
 
         int count = Saves.Load(GetTrapDeathKey(levelIndex, trapID), 0);
-        Debug($"[DeathTracker] Trap '{trapID}' in level {levelIndex} has {count} deaths");
+        DebugLog.Info(debugMode, $"[DeathTracker] Trap '{trapID}' in level {levelIndex} has {count} deaths");
         return count;
     }
 
@@ -88,7 +89,7 @@ public static class DeathTracker
     public static int GetLevelTotalDeaths(int levelIndex)
     {
         int total = Saves.Load(GetLevelDeathKey(levelIndex), 0);
-        Debug($"[DeathTracker] Level {levelIndex} total deaths: {total}");
+        DebugLog.Info(debugMode, $"[DeathTracker] Level {levelIndex} total deaths: {total}");
         return total;
     }
 
@@ -97,11 +98,11 @@ public static class DeathTracker
     {
         if (!sessionLevelDeaths.TryGetValue(levelIndex, out int count))
         {
-            Debug($"[DeathTracker] Level {levelIndex} session deaths: 0");
+            DebugLog.Info(debugMode, $"[DeathTracker] Level {levelIndex} session deaths: 0");
             return 0;
         }
 
-        Debug($"[DeathTracker] Level {levelIndex} session deaths: {count}");
+        DebugLog.Info(debugMode, $"[DeathTracker] Level {levelIndex} session deaths: {count}");
         return count;
     }
 
@@ -112,11 +113,11 @@ public static class DeathTracker
         if (Saves.HasKey(key))
         {
             string trap = Saves.Load(key, string.Empty);
-            Debug($"[DeathTracker] Level {levelIndex} last death trap: '{trap}'");
+            DebugLog.Info(debugMode, $"[DeathTracker] Level {levelIndex} last death trap: '{trap}'");
             return trap;
         }
 
-        Debug($"[DeathTracker] Level {levelIndex} last death trap: '' (no deaths yet)");
+        DebugLog.Info(debugMode, $"[DeathTracker] Level {levelIndex} last death trap: '' (no deaths yet)");
         return string.Empty;
     }
 
@@ -131,7 +132,7 @@ public static class DeathTracker
             sum += Saves.Load(GetLevelDeathKey(i), 0);
         }
 
-        Debug($"[DeathTracker] Total deaths across all levels: {sum}");
+        DebugLog.Info(debugMode, $"[DeathTracker] Total deaths across all levels: {sum}");
         return sum;
     }
 
@@ -139,7 +140,7 @@ public static class DeathTracker
     public static void ResetLevelDeaths(int levelIndex)
     {
         Saves.Save(GetLevelDeathKey(levelIndex), 0);
-        Debug($"[DeathTracker] Reset deaths for level {levelIndex}");
+        DebugLog.Info(debugMode, $"[DeathTracker] Reset deaths for level {levelIndex}");
     }
 
     /// <summary>Removes every saved death statistic of every level, and nothing else.</summary>
@@ -154,14 +155,14 @@ public static class DeathTracker
             }
         }
 
-        Debug("[DeathTracker] Reset ALL death data");
+        DebugLog.Info(debugMode, "[DeathTracker] Reset ALL death data");
     }
 
     /// <summary>Forgets the registered trap.</summary>
     public static void ClearLastTrap()
     {
         lastTriggeredTrapID = string.Empty;
-        Debug("[DeathTracker] Cleared last triggered trap");
+        DebugLog.Info(debugMode, "[DeathTracker] Cleared last triggered trap");
     }
 
     /// <summary>Turns the informational lines on or off.</summary>
@@ -203,13 +204,5 @@ public static class DeathTracker
 
         string rest = key[(i + 1)..];
         return rest == "death" || rest == "last_death_trap" || (rest.EndsWith("_death", StringComparison.Ordinal) && rest.Length > "_death".Length);
-    }
-
-    private static void Debug(string line)
-    {
-        if (debugMode)
-        {
-            Log.Info(line);
-        }
     }
 }

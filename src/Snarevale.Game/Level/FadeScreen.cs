@@ -46,11 +46,11 @@ public sealed class FadeScreen : Component
     public void FadeIn(float? duration = null, Action? onComplete = null)
     {
         float d = duration ?? defaultFadeDuration;
-        Debug(FormattableString.Invariant($"[FadeScreen] Fading IN (duration: {d}s)"));
+        DebugLog.Info(debugMode, $"[FadeScreen] Fading IN (duration: {d}s)");
         StartFade(0f, d, () =>
         {
             Group.blocksRaycasts = false;
-            Debug("[FadeScreen] Fade IN complete");
+            DebugLog.Info(debugMode, "[FadeScreen] Fade IN complete");
             onComplete?.Invoke();
         });
     }
@@ -59,10 +59,10 @@ public sealed class FadeScreen : Component
     public void FadeOut(float? duration = null, Action? onComplete = null)
     {
         float d = duration ?? defaultFadeDuration;
-        Debug(FormattableString.Invariant($"[FadeScreen] Fading OUT (duration: {d}s)"));
+        DebugLog.Info(debugMode, $"[FadeScreen] Fading OUT (duration: {d}s)");
         StartFade(1f, d, () =>
         {
-            Debug("[FadeScreen] Fade OUT complete");
+            DebugLog.Info(debugMode, "[FadeScreen] Fade OUT complete");
             onComplete?.Invoke();
         });
     }
@@ -73,7 +73,7 @@ public sealed class FadeScreen : Component
         KillTween();
         Group.alpha = 1f;
         Group.blocksRaycasts = true;
-        Debug("[FadeScreen] Set to BLACK");
+        DebugLog.Info(debugMode, "[FadeScreen] Set to BLACK");
     }
 
     /// <summary>Transparent and letting input through at once; a running fade is dropped.</summary>
@@ -82,7 +82,7 @@ public sealed class FadeScreen : Component
         KillTween();
         Group.alpha = 0f;
         Group.blocksRaycasts = false;
-        Debug("[FadeScreen] Set to TRANSPARENT");
+        DebugLog.Info(debugMode, "[FadeScreen] Set to TRANSPARENT");
     }
 
     /// <summary>The overlay's current alpha (1 black, 0 clear).</summary>
@@ -111,7 +111,7 @@ public sealed class FadeScreen : Component
 
         GetComponent<RectTransform>()?.StretchOverParent();
         canvasGroup.alpha = 1f;
-        Debug("[FadeScreen] Initialized");
+        DebugLog.Info(debugMode, "[FadeScreen] Initialized");
     }
 
     /// <inheritdoc />
@@ -150,13 +150,5 @@ public sealed class FadeScreen : Component
     {
         currentTween?.Kill();
         currentTween = null;
-    }
-
-    private void Debug(string line)
-    {
-        if (debugMode)
-        {
-            Log.Info(line);
-        }
     }
 }

@@ -98,7 +98,7 @@ public sealed class LevelManager : Component
     {
         if (isTransitioning)
         {
-            Debug("[LevelManager] Already transitioning, ignoring reload request");
+            DebugLog.Info(debugMode, "[LevelManager] Already transitioning, ignoring reload request");
             return;
         }
 
@@ -110,7 +110,7 @@ public sealed class LevelManager : Component
     {
         if (isTransitioning)
         {
-            Debug("[LevelManager] Already transitioning, ignoring next level request");
+            DebugLog.Info(debugMode, "[LevelManager] Already transitioning, ignoring next level request");
             return;
         }
 
@@ -128,7 +128,7 @@ public sealed class LevelManager : Component
 
         currentLevelIndex = levelIndex;
         SaveCurrentLevelIndex();
-        Debug($"[LevelManager] Loading level {levelIndex}...");
+        DebugLog.Info(debugMode, $"[LevelManager] Loading level {levelIndex}...");
         StartSequence(ChosenLevelSequence());
     }
 
@@ -137,7 +137,7 @@ public sealed class LevelManager : Component
     {
         currentLevelIndex = 0;
         SaveCurrentLevelIndex();
-        Debug("[LevelManager] Progress reset to level 0");
+        DebugLog.Info(debugMode, "[LevelManager] Progress reset to level 0");
     }
 
     /// <inheritdoc />
@@ -152,7 +152,7 @@ public sealed class LevelManager : Component
         sceneLoadedHandler = OnSceneLoaded;
         Engine.Scenes.SceneLoaded += sceneLoadedHandler;
         currentLevelIndex = Engine.Saves.Load(CurrentLevelKey, 0);
-        Debug($"[LevelManager] Initialized. Current level index: {currentLevelIndex}");
+        DebugLog.Info(debugMode, $"[LevelManager] Initialized. Current level index: {currentLevelIndex}");
     }
 
     /// <inheritdoc />
@@ -192,14 +192,14 @@ public sealed class LevelManager : Component
 
     private void OnSceneLoaded(Scene scene)
     {
-        Debug("[LevelManager] Scene loaded: " + scene.Name);
+        DebugLog.Info(debugMode, $"[LevelManager] Scene loaded: {scene.Name}");
         isTransitioning = false;
         StartSequence(InitializeLevel());
     }
 
     private IEnumerator<Wait> InitializeLevel()
     {
-        Debug($"[LevelManager] Initializing level {currentLevelIndex}...");
+        DebugLog.Info(debugMode, $"[LevelManager] Initializing level {currentLevelIndex}...");
         FadeScreen.Instance?.SetBlack();
         yield return Wait.ForSeconds(0.1f);
 
@@ -208,15 +208,15 @@ public sealed class LevelManager : Component
         ResetAllTraps();
         DeathCounterUI.Instance?.UpdateDeathCounter();
         FadeScreen.Instance?.FadeIn(fadeDuration);
-        Debug($"[LevelManager] Level {currentLevelIndex} initialized!");
+        DebugLog.Info(debugMode, $"[LevelManager] Level {currentLevelIndex} initialized!");
         OnLevelStarted?.Invoke(currentLevelIndex);
-        Debug($"[LevelManager] OnLevelStarted event fired for level {currentLevelIndex}");
+        DebugLog.Info(debugMode, $"[LevelManager] OnLevelStarted event fired for level {currentLevelIndex}");
     }
 
     private IEnumerator<Wait> ReloadSequence()
     {
         isTransitioning = true;
-        Debug($"[LevelManager] Reloading level {currentLevelIndex}...");
+        DebugLog.Info(debugMode, $"[LevelManager] Reloading level {currentLevelIndex}...");
         yield return Wait.ForSeconds(deathDelay);
         foreach (Wait w in FadeOutAndWait(deathFadeDuration))
         {
@@ -229,13 +229,13 @@ public sealed class LevelManager : Component
     private IEnumerator<Wait> NextLevelSequence()
     {
         isTransitioning = true;
-        Debug("[LevelManager] Loading next level...");
+        DebugLog.Info(debugMode, "[LevelManager] Loading next level...");
         yield return Wait.ForSeconds(levelCompleteDelay);
 
         currentLevelIndex++;
         if (currentLevelIndex >= GetTotalLevels())
         {
-            Debug("[LevelManager] All levels completed! Wrapping back to level 0.");
+            DebugLog.Info(debugMode, "[LevelManager] All levels completed! Wrapping back to level 0.");
             currentLevelIndex = 0;
         }
 
@@ -288,7 +288,7 @@ public sealed class LevelManager : Component
             return;
         }
 
-        Debug("[LevelManager] Loading scene additively: " + level.sceneReference!.Name);
+        DebugLog.Info(debugMode, $"[LevelManager] Loading scene additively: {level.sceneReference!.Name}");
         UnloadPreviousScene();
         if (levelIndex < FirstAddressableLevel)
         {
@@ -304,13 +304,13 @@ public sealed class LevelManager : Component
     {
         if (currentLoadedLevelScene is { IsValid: true, IsLoaded: true } previous)
         {
-            Debug("[LevelManager] Unloading previous scene: " + previous.Name);
+            DebugLog.Info(debugMode, $"[LevelManager] Unloading previous scene: {previous.Name}");
             Engine.Scenes.UnloadSceneAsync(previous);
         }
 
         if (currentAddressableHandle is { IsValid: true } handle)
         {
-            Debug("[LevelManager] Releasing addressable scene handle");
+            DebugLog.Info(debugMode, "[LevelManager] Releasing addressable scene handle");
             Engine.Addressables.UnloadSceneAsync(handle, releaseHandle: true);
             currentAddressableHandle = null;
         }
@@ -319,7 +319,7 @@ public sealed class LevelManager : Component
     private void LoadSceneNormal(Level level)
     {
         string name = level.sceneReference!.Name;
-        Debug("[LevelManager] Loading through the built-in scene list: " + name);
+        DebugLog.Info(debugMode, $"[LevelManager] Loading through the built-in scene list: {name}");
         SceneLoadOperation operation = Engine.Scenes.LoadSceneAsync(name);
         operation.Completed += op =>
         {
@@ -333,7 +333,7 @@ public sealed class LevelManager : Component
             if (currentLoadedLevelScene is { IsValid: true } scene)
             {
                 Engine.Scenes.SetActiveScene(scene);
-                Debug("[LevelManager] Scene loaded and set as active: " + scene.Name);
+                DebugLog.Info(debugMode, $"[LevelManager] Scene loaded and set as active: {scene.Name}");
             }
 
             RequestInterstitial();
@@ -343,7 +343,7 @@ public sealed class LevelManager : Component
     private void LoadSceneAddressable(Level level)
     {
         string name = level.sceneReference!.Name;
-        Debug("[LevelManager] Loading through the addressable catalogue: " + name);
+        DebugLog.Info(debugMode, $"[LevelManager] Loading through the addressable catalogue: {name}");
         AddressableHandle handle = Engine.Addressables.LoadSceneAsync(name);
         currentAddressableHandle = handle;
         handle.Completed += h =>
@@ -354,7 +354,7 @@ public sealed class LevelManager : Component
                 if (currentLoadedLevelScene is { IsValid: true } scene)
                 {
                     Engine.Scenes.SetActiveScene(scene);
-                    Debug("[LevelManager] Addressable scene loaded and set as active: " + scene.Name);
+                    DebugLog.Info(debugMode, $"[LevelManager] Addressable scene loaded and set as active: {scene.Name}");
                 }
 
                 RequestInterstitial();
@@ -362,7 +362,7 @@ public sealed class LevelManager : Component
             }
 
             Log.Error($"[LevelManager] Failed to load addressable scene: {name}. Error: {h.OperationException?.Message}");
-            Debug("[LevelManager] Falling back to the built-in scene list for: " + name);
+            DebugLog.Info(debugMode, $"[LevelManager] Falling back to the built-in scene list for: {name}");
             LoadSceneNormal(level);
         };
     }
@@ -382,7 +382,7 @@ public sealed class LevelManager : Component
         }
 
         level.totalDeaths = DeathTracker.GetLevelTotalDeaths(currentLevelIndex);
-        Debug($"[LevelManager] Level {currentLevelIndex} total deaths: {level.totalDeaths}");
+        DebugLog.Info(debugMode, $"[LevelManager] Level {currentLevelIndex} total deaths: {level.totalDeaths}");
     }
 
     private void ResetAllTraps()
@@ -396,7 +396,7 @@ public sealed class LevelManager : Component
 
         if (trapBuffer.Count > 0)
         {
-            Debug($"[LevelManager] Reset {trapBuffer.Count} traps in the scene");
+            DebugLog.Info(debugMode, $"[LevelManager] Reset {trapBuffer.Count} traps in the scene");
         }
 
         trapBuffer.Clear();
@@ -405,7 +405,7 @@ public sealed class LevelManager : Component
     private void SaveCurrentLevelIndex()
     {
         Engine.Saves.Save(CurrentLevelKey, currentLevelIndex);
-        Debug($"[LevelManager] Saved current level index: {currentLevelIndex}");
+        DebugLog.Info(debugMode, $"[LevelManager] Saved current level index: {currentLevelIndex}");
     }
 
     private void SaveMaxUnlockedLevel(int levelIndex)
@@ -413,15 +413,7 @@ public sealed class LevelManager : Component
         if (Engine.Saves.Load(MaxUnlockedKey, 0) < levelIndex)
         {
             Engine.Saves.Save(MaxUnlockedKey, levelIndex);
-            Debug($"[LevelManager] Saved max unlocked level: {levelIndex}");
-        }
-    }
-
-    private void Debug(string line)
-    {
-        if (debugMode)
-        {
-            Log.Info(line);
+            DebugLog.Info(debugMode, $"[LevelManager] Saved max unlocked level: {levelIndex}");
         }
     }
 }

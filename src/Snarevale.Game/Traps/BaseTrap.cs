@@ -104,6 +104,9 @@ public abstract class BaseTrap : Component
     /// <summary>The trap's ID.</summary>
     public string GetTrapID() => trapID;
 
+    /// <summary>Whether the trap has a sound to play when it fires (a clip and a source to play it from).</summary>
+    internal bool HasTriggerSound => audioSource is not null && triggerSound is not null;
+
     /// <summary>Fires the trap, without the firing rule or the tag test.</summary>
     public virtual void TriggerTrap(SceneObject triggeringObject)
     {

@@ -65,7 +65,7 @@ public sealed class DeathCounterUI : Component
         int count = DeathTracker.GetTotalDeaths();
         currentDeathCount = count;
         deathCountText.text = Format(count);
-        Debug($"[DeathCounterUI] Updated death counter: {count} total deaths across all levels");
+        DebugLog.Info(debugMode, $"[DeathCounterUI] Updated death counter: {count} total deaths across all levels");
     }
 
     /// <summary>A death happened: refresh one frame later, then pulse.</summary>
@@ -86,7 +86,7 @@ public sealed class DeathCounterUI : Component
             deathCountText.text = Format(count);
         }
 
-        Debug($"[DeathCounterUI] Manually set death count to: {count}");
+        DebugLog.Info(debugMode, $"[DeathCounterUI] Manually set death count to: {count}");
     }
 
     /// <summary>The number shown last.</summary>
@@ -96,7 +96,7 @@ public sealed class DeathCounterUI : Component
     public void ResetCounter()
     {
         SetDeathCount(0);
-        Debug("[DeathCounterUI] Reset death counter to 0");
+        DebugLog.Info(debugMode, "[DeathCounterUI] Reset death counter to 0");
     }
 
     /// <summary>Shows or hides the label.</summary>
@@ -157,11 +157,18 @@ public sealed class DeathCounterUI : Component
             .Append(label.TweenScale(originalScale * scalePulse, half).SetEase(Ease.OutQuad))
             .Append(label.TweenScale(originalScale, half).SetEase(Ease.InQuad))
             .SetTarget(label);
-        Debug("[DeathCounterUI] Animated death counter pulse");
+        DebugLog.Info(debugMode, "[DeathCounterUI] Animated death counter pulse");
     }
 
     private string Format(int count)
     {
+        if (displayFormat is null)
+        {
+            // A format cleared in the scene data still shows the number rather than stopping the counter.
+            Log.Warning($"[DeathCounterUI] displayFormat is not set on '{Name}'; showing the count alone.");
+            return count.ToString(CultureInfo.InvariantCulture);
+        }
+
         try
         {
             return string.Format(CultureInfo.InvariantCulture, displayFormat, count);
@@ -171,14 +178,6 @@ public sealed class DeathCounterUI : Component
             // A broken format in the scene shows as written rather than stopping the counter.
             Log.Warning($"[DeathCounterUI] displayFormat '{displayFormat}' is not a valid format on '{Name}'.");
             return displayFormat;
-        }
-    }
-
-    private void Debug(string line)
-    {
-        if (debugMode)
-        {
-            Log.Info(line);
         }
     }
 }

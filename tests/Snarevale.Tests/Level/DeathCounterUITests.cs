@@ -94,6 +94,17 @@ public sealed class DeathCounterUITests : IDisposable
     }
 
     [Fact]
+    public void AFormatLeftNullInTheScene_ShowsTheBareCount_WithAWarning()
+    {
+        MakeCounter(", 'displayFormat': null");
+        DeathTracker.RecordDeath(0);
+        Host.Step();
+
+        Assert.Equal("1", label.text);
+        Assert.True(Host.LogSink.Contains(LogLevel.Warning, "[DeathCounterUI] displayFormat is not set on 'Counter'; showing the count alone."));
+    }
+
+    [Fact]
     public void ResetCounter_ShowsZeroUntilTheNextRefresh()
     {
         DeathCounterUI counter = MakeCounter();
