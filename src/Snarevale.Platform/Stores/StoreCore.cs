@@ -20,9 +20,19 @@ internal sealed class StoreCore
         Path = System.IO.Path.GetFullPath(path);
         this.label = label;
         string? folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The game still starts; this run's values live in memory only.
+            Log.Error($"[Stores] Cannot create the folder of {Path} ({e.Message}); the {label} is kept in memory for this run.");
+            canWrite = false;
+            return;
         }
 
         canWrite = StoreFile.TryLoad(Path, label, entries);

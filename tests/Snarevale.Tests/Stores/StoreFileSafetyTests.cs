@@ -104,4 +104,19 @@ public sealed class StoreFileSafetyTests : IDisposable
         var contents = moved.Select(m => File.ReadAllText(Path.Combine(folder.Dir, m))).Order(StringComparer.Ordinal);
         Assert.Equal(new[] { "first broken", "second broken" }, contents);
     }
+
+    [Fact]
+    public void Open_WhenItsFolderCannotBeMade_LogsAnErrorAndKeepsValuesInMemory()
+    {
+        // A file stands where the store's folder should be.
+        string blocker = Path.Combine(folder.Dir, "taken");
+        File.WriteAllText(blocker, "not a folder");
+        string path = Path.Combine(blocker, SaveStore.FileName);
+
+        var store = SaveStore.Open(path);
+        store.Save("k", 5);
+
+        Assert.Equal(5, store.Load("k", 0));
+        Assert.Contains(folder.Host.LogSink.Lines, l => l.Level == Platform.Logging.LogLevel.Error && l.Text.Contains(path, StringComparison.Ordinal));
+    }
 }
