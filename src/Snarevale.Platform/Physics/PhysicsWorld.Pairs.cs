@@ -88,29 +88,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Gives every active contact the smaller friction of its two colliders.</summary>
-    private void ApplyContactFriction()
-    {
-        Span<ContactData> contacts = world.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            ref ContactData cd = ref contacts[i];
-            if (shapeOwners.TryGetValue(cd.Key.Key1, out Collider? a) && shapeOwners.TryGetValue(cd.Key.Key2, out Collider? b))
-            {
-                cd.Friction = MathF.Max(0f, MathF.Min(a.friction, b.friction));
-            }
-        }
-    }
-
     private void DetectPairs()
     {
         Span<ContactData> contacts = world.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            if (cd.UsageMask == 0 ||
-                !shapeOwners.TryGetValue(cd.Key.Key1, out Collider? a) ||
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? a) ||
                 !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? b))
+            {
+                continue;
+            }
+
+            // Touching surfaces use the smaller friction of the two from the next step on, so that a frictionless
+            // player whose velocity the game sets each step is not slowed by the floor.
+            cd.Friction = MathF.Max(0f, MathF.Min(a.friction, b.friction));
+            if (cd.UsageMask == 0)
             {
                 continue;
             }

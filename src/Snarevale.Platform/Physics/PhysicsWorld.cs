@@ -73,7 +73,6 @@ public sealed partial class PhysicsWorld : IDisposable
             bodies[i].BeforeStep(dt, g);
         }
 
-        ApplyContactFriction();
         try
         {
             world.Step(dt, multiThread: false);
