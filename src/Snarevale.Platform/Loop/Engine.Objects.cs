@@ -193,15 +193,14 @@ public sealed partial class Engine
             }
         }
 
-        return PlaceBuiltCopy(copy, buildScene, position, rotation, parent);
+        return PlaceBuiltCopy(copy, position, rotation, parent);
     }
 
     /// <summary>Moves a tree built in a staging scene into the parent's (or the active) scene, poses it and runs its creation steps.</summary>
-    private SceneObject PlaceBuiltCopy(SceneObject copy, Scene buildScene, Vector3? position, Quaternion? rotation, Transform? parent)
+    private SceneObject PlaceBuiltCopy(SceneObject copy, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         Scene scene = parent?.Owner.Scene ?? Scenes.ActiveScene;
         Scenes.MoveToScene(copy, scene);
-        buildScene.RemoveRootInternal(copy);
         if (parent is not null)
         {
             copy.Transform.SetParent(parent, worldPositionStays: false);

@@ -23,6 +23,6 @@ public sealed partial class Engine
             return null;
         }
 
-        return PlaceBuiltCopy(copy, buildScene, position, rotation, parent);
+        return PlaceBuiltCopy(copy, position, rotation, parent);
     }
 }
