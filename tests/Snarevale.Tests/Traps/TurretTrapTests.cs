@@ -169,7 +169,7 @@ public sealed class TurretTrapTests : IDisposable
         Assert.False(shot.IsAlive);
 
         // The prefab's kept original never takes part in the frame.
-        Assert.False(f.Host.LogSink.Lines.Any(l => l.Text.StartsWith("[Projectile]", StringComparison.Ordinal)));
+        Assert.DoesNotContain(f.Host.LogSink.Lines, l => l.Text.StartsWith("[Projectile]", StringComparison.Ordinal));
         Assert.Empty(Projectiles());
     }
 
