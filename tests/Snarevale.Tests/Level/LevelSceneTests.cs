@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snarevale.Tests.Content;
 using Player;
 using Snarevale.Level;
 using Snarevale.Platform.Hosting;
@@ -8,6 +7,7 @@ using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Rendering;
 using Snarevale.Platform.Scenes;
+using Snarevale.Tests.Content;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Level;
