@@ -27,6 +27,9 @@ public sealed class DebugDraw
     /// <summary>The object picked out in the debug view; its components add their selected markers too.</summary>
     public SceneObject? Selected { get; set; }
 
+    /// <summary>Whether every object counts as selected, so that all of them add their selected markers (paths, targets).</summary>
+    public bool SelectAll { get; set; }
+
     /// <summary>The markers put out by the last <see cref="Collect"/>.</summary>
     public IReadOnlyList<DebugShape> Shapes => shapes;
 
@@ -54,8 +57,8 @@ public sealed class DebugDraw
     /// <summary>Adds a filled box.</summary>
     public void SolidBox(Vector3 center, Vector3 size, Color color) => shapes.Add(new DebugShape(new Bounds(center, size), color, Solid: true));
 
-    /// <summary>Whether <paramref name="o"/> is the selected object.</summary>
-    public bool IsSelected(SceneObject o) => Selected is not null && ReferenceEquals(Selected, o);
+    /// <summary>Whether <paramref name="o"/> is the selected object (every object is while <see cref="SelectAll"/> is set).</summary>
+    public bool IsSelected(SceneObject o) => SelectAll || (Selected is not null && ReferenceEquals(Selected, o));
 
     /// <summary>Drops the old markers and asks every live component on an active object for its markers.</summary>
     public void Collect(Engine engine)
