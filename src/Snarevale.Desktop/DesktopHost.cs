@@ -175,7 +175,7 @@ internal sealed class DesktopHost
                 }
             }
 
-            if (settings.ScreenshotPath is { } shot && frames > 0 && !SaveScreenshot(shot))
+            if (settings.ScreenshotPath is { } shot && frames > 0 && !SaveScreenshot(shot, check: smoke))
             {
                 code = 1;
             }
@@ -198,13 +198,13 @@ internal sealed class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static bool SaveScreenshot(string path)
+    /// <summary>Writes the frame to a PNG; a smoke run also checks that the frame shows a picture.</summary>
+    private static bool SaveScreenshot(string path, bool check)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
         if (ok)
         {
             Log.Info($"[Desktop] Screenshot written to {full}");
@@ -214,6 +214,8 @@ internal sealed class DesktopHost
             Log.Error($"[Desktop] The screenshot could not be written to {full}");
         }
 
+        ok &= !check || SmokeCheck.ShowsPicture(image);
+        Raylib.UnloadImage(image);
         return ok;
     }
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Rendering;
+using GameCamera = Snarevale.Platform.Rendering.Camera;
 using GameColor = Snarevale.Platform.Mathematics.Color;
 using GameLight = Snarevale.Platform.Rendering.Light;
-using GameCamera = Snarevale.Platform.Rendering.Camera;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Snarevale.Desktop;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Snarevale.Platform.Logging;
@@ -151,7 +152,7 @@ public sealed class RigidBody : Component
         {
             if (!float.IsFinite(value) || value <= 0f)
             {
-                Warn("mass", value.ToString());
+                Warn("mass", value.ToString(CultureInfo.InvariantCulture));
                 return;
             }
 
