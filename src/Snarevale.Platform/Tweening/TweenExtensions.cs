@@ -1,6 +1,6 @@
 using System.Numerics;
-using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Logging;
+using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 

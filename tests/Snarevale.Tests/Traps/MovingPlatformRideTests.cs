@@ -1,10 +1,10 @@
 using System.Numerics;
+using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Tweening;
-using Snarevale.Platform.Mathematics;
-using Rig = Snarevale.Tests.Player.PlayerRig;
 using Snarevale.Traps;
+using Rig = Snarevale.Tests.Player.PlayerRig;
 
 namespace Snarevale.Tests.Traps;
 
