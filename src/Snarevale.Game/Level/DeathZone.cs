@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -37,7 +38,7 @@ public class DeathZone : Component
     /// <inheritdoc />
     protected override void OnOverlapBegin(Collider other)
     {
-        if (!ZoneRules.PassesTag(this, LogTag, requiresPlayerTag, customTag, other, debugMode))
+        if (!TriggerTags.Admits(this, LogTag, other.Owner, requiresPlayerTag, customTag, debugMode))
         {
             return;
         }
@@ -45,12 +46,12 @@ public class DeathZone : Component
         PlayerMovement? player = other.GetComponent<PlayerMovement>();
         if (player is { IsDead: true })
         {
-            Debug(": Player already dead, ignoring");
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: Player already dead, ignoring");
             return;
         }
 
         player?.MarkAsDead();
-        Debug(": PLAYER DIED!");
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: PLAYER DIED!");
         LevelManager? manager = LevelManager.Instance;
         if (manager is null)
         {
@@ -71,12 +72,4 @@ public class DeathZone : Component
 
     /// <summary>The tag of the zone's log lines.</summary>
     private protected virtual string LogTagOf() => LogTag;
-
-    private void Debug(string text)
-    {
-        if (debugMode)
-        {
-            Log.Info(LogTag + Name + text);
-        }
-    }
 }

@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -33,10 +34,7 @@ public sealed class InvertControlsTrap : BaseTrap
         }
 
         movement.InputMultiplier = -1f;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Controls INVERTED! W→S, A→D, etc.");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Controls INVERTED! W→S, A→D, etc.");
     }
 
     /// <inheritdoc />
@@ -51,10 +49,7 @@ public sealed class InvertControlsTrap : BaseTrap
         if (player.GetComponent<PlayerMovement>() is { } movement)
         {
             movement.InputMultiplier = 1f;
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Controls RESTORED to normal");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Controls RESTORED to normal");
         }
     }
 }
