@@ -1,6 +1,5 @@
 using Helpers;
 using Player;
-using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 
 namespace Snarevale.Traps;
