@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Rendering;
+using GameCamera = Snarevale.Platform.Rendering.Camera;
 using GameColor = Snarevale.Platform.Mathematics.Color;
 using GameLight = Snarevale.Platform.Rendering.Light;
-using GameCamera = Snarevale.Platform.Rendering.Camera;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Snarevale.Desktop;
@@ -173,7 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, groundLoc, new Vector3(0.2f, 0.19f, 0.18f), ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>The debug view's marker boxes, over the scene (axis-aligned, so only the centre needs the mirror).</summary>
+    /// <summary>The debug view's markers over the scene: boxes (axis-aligned, so only the centre needs the mirror), lines and wire spheres.</summary>
     private static void DrawDebugShapes(Engine engine)
     {
         DebugDraw draw = engine.DebugDraw;
@@ -190,6 +190,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawCubeWiresV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
             }
+        }
+
+        IReadOnlyList<DebugLine> lines = draw.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            Raylib.DrawLine3D(Mirror(lines[i].From), Mirror(lines[i].To), ToRaylib(lines[i].Color));
+        }
+
+        IReadOnlyList<DebugSphere> spheres = draw.Spheres;
+        for (int i = 0; i < spheres.Count; i++)
+        {
+            Raylib.DrawSphereWires(Mirror(spheres[i].Center), spheres[i].Radius, 8, 12, ToRaylib(spheres[i].Color));
         }
     }
 

@@ -1,6 +1,6 @@
-using Helpers;
 using System.Globalization;
 using System.Numerics;
+using Helpers;
 using Snarevale.Level;
 using Snarevale.Platform.Localization;
 using Snarevale.Platform.Logging;

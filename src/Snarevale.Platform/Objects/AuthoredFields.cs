@@ -124,15 +124,15 @@ public static class AuthoredFields
             case SceneObject or Transform or Component:
                 return map(value);
             case Array arr:
-            {
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++)
                 {
-                    copy.SetValue(CopyValue(arr.GetValue(i), map), i);
-                }
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    for (int i = 0; i < arr.Length; i++)
+                    {
+                        copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
         }
 
         Type t = value.GetType();
