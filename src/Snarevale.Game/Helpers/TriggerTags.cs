@@ -1,3 +1,4 @@
+using Helpers;
 using Snarevale.Platform.Objects;
 
 namespace Helpers;
@@ -16,8 +17,10 @@ internal static class TriggerTags
     public static string Expected(string customTag) => string.IsNullOrEmpty(customTag) ? Player : customTag;
 
     /// <summary>Whether <paramref name="other"/> passes the tag rule (no line is written).</summary>
-    public static bool Passes(SceneObject other, bool requiresTag, string customTag) =>
-        !requiresTag || other.CompareTag(Expected(customTag));
+    public static bool Passes(SceneObject other, bool requiresTag, string customTag) => Passes(other.Tag, requiresTag, customTag);
+
+    /// <summary>Whether an object with the tag <paramref name="tag"/> passes the tag rule (no line is written).</summary>
+    public static bool Passes(string tag, bool requiresTag, string customTag) => !requiresTag || tag == Expected(customTag);
 
     /// <summary>
     /// Whether <paramref name="other"/> may set off <paramref name="target"/>; a refusal writes

@@ -116,7 +116,7 @@ public abstract class BaseTrap : Component
         // aimed at each other) would recurse until the stack overflows, which ends the game: refuse it.
         if (firing)
         {
-            Log.Warning(Prefix + ": is already firing; a firing from inside its own firing is refused (check the relays and events aimed at it)");
+            Log.Warning(LogTag + Name + ": is already firing; a firing from inside its own firing is refused (check the relays and events aimed at it)");
             return;
         }
 
@@ -263,6 +263,9 @@ public abstract class BaseTrap : Component
 
     /// <summary>Whether an object carries the trigger tag (or no tag is required).</summary>
     protected bool PassesTagRule(SceneObject o) => TriggerTags.Passes(o, requiresPlayerTag, customTriggerTag);
+
+    /// <summary>Whether an object with the tag <paramref name="tag"/> passes the trigger tag rule.</summary>
+    protected bool PassesTagRule(string tag) => TriggerTags.Passes(tag, requiresPlayerTag, customTriggerTag);
 
     /// <inheritdoc />
     protected sealed override void OnCreated() => HandleCreated();
