@@ -29,6 +29,7 @@ internal static class LitShader
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform float glow;
         out vec4 finalColor;
 
         """ + LocalLights.Glsl + """
@@ -38,7 +39,8 @@ internal static class LitShader
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            finalColor = vec4(colDiffuse.rgb * (ambient + lightColor * diffuse + localLight(n, fragPosition)), colDiffuse.a);
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse + localLight(n, fragPosition));
+            finalColor = vec4(mix(lit, max(lit, colDiffuse.rgb), glow), colDiffuse.a);
         }
         """;
 }

@@ -26,11 +26,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh shortCylinder;
     private readonly Mesh plane;
     private readonly Mesh quad;
+    private readonly Mesh torus;
     private readonly RlMaterial material;
     private readonly int lightDirLoc;
     private readonly int lightColorLoc;
     private readonly int skyLoc;
     private readonly int groundLoc;
+    private readonly int glowLoc;
     private readonly LocalLights localLights;
     private RenderTexture2D target;
     private bool hasTarget;
@@ -43,6 +45,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shortCylinder = Raylib.GenMeshCylinder(0.497f, 1f, 28);
         plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+
+        // raylib's torus stands in the XY plane with an outer radius of size / 2 * (1 + radius): sized here to a unit outer diameter.
+        torus = Raylib.GenMeshTorus(0.22f, 1f / 1.22f, 16, 40);
         Shader shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -50,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         skyLoc = Raylib.GetShaderLocation(shader, "skyAmbient");
         groundLoc = Raylib.GetShaderLocation(shader, "groundAmbient");
+        glowLoc = Raylib.GetShaderLocation(shader, "glow");
         localLights = new LocalLights(shader);
     }
 
@@ -113,6 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(shortCylinder);
         Raylib.UnloadMesh(plane);
         Raylib.UnloadMesh(quad);
+        Raylib.UnloadMesh(torus);
         Raylib.UnloadMaterial(material);
     }
 
@@ -197,6 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.DrawColor);
+        Raylib.SetShaderValue(material.Shader, glowLoc, Math.Clamp(r.glow, 0f, 1f), ShaderUniformDataType.Float);
         Matrix4x4 world = r.Transform.LocalToWorld;
         switch (r.mesh)
         {
@@ -221,6 +229,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case PrimitiveMesh.Quad:
                 // Turn the XZ plane upright so that its face points back (-Z in game space, +Z before the mirror).
                 Raylib.DrawMesh(quad, material, ToRaylibModel(Matrix4x4.CreateRotationX(MathF.PI / 2f), world));
+                break;
+            case PrimitiveMesh.Torus:
+                Raylib.DrawMesh(torus, material, ToRaylibModel(Matrix4x4.Identity, world));
                 break;
         }
     }

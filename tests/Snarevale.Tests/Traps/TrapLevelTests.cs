@@ -64,39 +64,49 @@ public sealed class TrapLevelTests : IDisposable
         Assert.True(host.RunUntil(() => Y(player) > 10f, 3f, Dt), $"still at {player.Transform.Position}");
     }
 
-    [Fact]
-    public void AirJump_OneJumpFallsShortOfTheGap_TheRingsSecondJumpCarriesAcross()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AirJump_TheSecondRingsJump_CarriesAcrossOnlyWhenSpentLate(bool late)
     {
         PlayerMovement player = Load("TrapLevelAirJump");
         RigidBody rb = player.GetComponent<RigidBody>()!;
         host.Input.Press(Key.W);
         bool airJumped = false;
-        float? edge = null;
         bool Bot()
         {
-            // Jump just before each edge, and again at the top of the jump.
+            // Jump just before each edge; spend the ring's jump on the way down (the first ring), and at the second
+            // either on the way down too or at once.
             float z = Z(player);
             if (player.IsGrounded)
             {
                 airJumped = false;
-                edge = z < 10f ? 10f : z is > 13f and < 20f ? 20f : null;
+                float? edge = z < 10f ? 10f : z is > 13f and < 20f ? 20f : null;
                 if (edge is { } e && z > e - 0.6f)
                 {
                     host.Input.Tap(Key.Space);
                 }
             }
-            else if (!airJumped && rb.Velocity.Y < 0f && Y(player) > 0.9f)
+            else if (!airJumped && host.Audio.PlayCount("audio/air_jump.wav") > (z < 13f ? 0 : 1)
+                && (z > 20f && !late ? true : rb.Velocity.Y < 0f && Y(player) < 1f))
             {
                 airJumped = true;
                 host.Input.Tap(Key.Space);
             }
 
-            return z > 30f && player.IsGrounded;
+            return (z > 26f && player.IsGrounded) || Y(player) < -3f;
         }
 
         Assert.True(host.RunUntil(Bot, 20f, Dt), $"stuck at {player.Transform.Position}");
         Assert.Equal(2, host.Audio.PlayCount("audio/air_jump.wav"));
-        AssertStandingAtTheGoal(player, 30f);
+        if (late)
+        {
+            AssertStandingAtTheGoal(player, 26f);
+        }
+        else
+        {
+            Assert.True(Y(player) < -3f, $"spent at once, the jump still carried to {player.Transform.Position}");
+        }
     }
 
     [Fact]
@@ -112,21 +122,26 @@ public sealed class TrapLevelTests : IDisposable
     }
 
     [Fact]
-    public void InvertedBridge_TheControlsFlipOnTheBridge_AndComeBackAtItsEnd()
+    public void InvertedBridge_TheCurseMirrorsWalkAndLook_AndLightsTheBridge_UntilTheCure()
     {
         PlayerMovement player = Load("TrapLevelInvertedBridge");
+        SceneObject signal = host.Engine.Scenes.GetSceneByName("TrapLevelInvertedBridge")!.RootObjects.First(o => o.Name == "Mirror Signal");
+        Assert.False(signal.ActiveInHierarchy);
         host.Input.Press(Key.W);
         Assert.True(host.RunUntil(() => player.InputMultiplier < 0f, 5f, Dt));
         Assert.Equal(1, host.Audio.PlayCount("audio/invert.wav"));
+        Assert.True(signal.ActiveInHierarchy);
 
-        // W walks back now: the player has to hold S to cross.
-        host.Input.Release(Key.W);
-        host.Input.Press(Key.S);
-        Assert.True(host.RunUntil(() => player.InputMultiplier > 0f, 10f, Dt), $"stuck at {player.Transform.Position}");
-        Assert.True(Z(player) > 24f);
-        host.Input.Release(Key.S);
-        host.Input.Press(Key.W);
-        AssertStandingAtTheGoal(player, 32f);
+        // W walks back now, and a drag to the right turns the view left.
+        float z = Z(player), yaw = player.TargetPlayerRotationY;
+        host.StepSeconds(0.3f, Dt);
+        Assert.True(Z(player) < z);
+        player.RotateCamera(new System.Numerics.Vector2(100f, 0f));
+        Assert.True(player.TargetPlayerRotationY < yaw);
+
+        host.Engine.FindByName("Bridge Cure")!.GetComponent<Snarevale.Traps.BaseTrap>()!.ForceTrigger(null);
+        Assert.Equal(1f, player.InputMultiplier);
+        Assert.False(signal.ActiveInHierarchy);
     }
 
     [Fact]
