@@ -1,5 +1,5 @@
-using Helpers;
 using System.Globalization;
+using Helpers;
 using Managers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;

@@ -49,9 +49,15 @@ public class DeathZone : Component
             return;
         }
 
+        LevelManager? manager = LevelManager.Instance;
+        if (IsLevelEnding(manager))
+        {
+            Debug(": the level is already ending, ignoring");
+            return;
+        }
+
         player?.MarkAsDead();
         Debug(": PLAYER DIED!");
-        LevelManager? manager = LevelManager.Instance;
         if (manager is null)
         {
             Log.Error("[DeathZone] LevelManager.Instance is null! Cannot record death or reload level.");
@@ -60,6 +66,12 @@ public class DeathZone : Component
 
         RecordAndReload(manager);
     }
+
+    /// <summary>
+    /// Whether the level is already on its way out (finished, or another level chosen): a player who runs on past the
+    /// finish into a hazard does not die, so no death is charged to the next level.
+    /// </summary>
+    private protected static bool IsLevelEnding(LevelManager? manager) => manager is { IsLeavingLevel: true };
 
     /// <summary>The common end of every death: record it for the current level, bump the counter, reload.</summary>
     private protected static void RecordAndReload(LevelManager manager)

@@ -55,7 +55,7 @@ public sealed class MovementDeathZone : DeathZone
             }
         }
 
-        if (playerMovement.IsDead)
+        if (playerMovement.IsDead || IsLevelEnding(LevelManager.Instance))
         {
             return;
         }

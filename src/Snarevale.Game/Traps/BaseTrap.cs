@@ -95,6 +95,8 @@ public abstract class BaseTrap : Component
     /// <summary>The trap's own collider.</summary>
     protected Collider? trapCollider;
 
+    private bool firing;
+
     /// <summary>Sets the defaults.</summary>
     protected BaseTrap()
     {
@@ -111,6 +113,27 @@ public abstract class BaseTrap : Component
 
     /// <summary>Fires the trap, without the firing rule or the tag test.</summary>
     public virtual void TriggerTrap(SceneObject triggeringObject)
+    {
+        // A trap that fires itself again from inside its own firing (through a relay, an event, or two relays
+        // aimed at each other) would recurse until the stack overflows, which ends the game: refuse it.
+        if (firing)
+        {
+            Log.Warning(Prefix + ": is already firing; a firing from inside its own firing is refused (check the relays and events aimed at it)");
+            return;
+        }
+
+        firing = true;
+        try
+        {
+            Fire(triggeringObject);
+        }
+        finally
+        {
+            firing = false;
+        }
+    }
+
+    private void Fire(SceneObject triggeringObject)
     {
         isTriggered = true;
         lastTriggerTime = Time.Time;

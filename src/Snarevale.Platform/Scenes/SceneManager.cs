@@ -1,5 +1,5 @@
-using Snarevale.Platform.Loop;
 using Snarevale.Platform.Logging;
+using Snarevale.Platform.Loop;
 using Snarevale.Platform.Objects;
 
 namespace Snarevale.Platform.Scenes;
