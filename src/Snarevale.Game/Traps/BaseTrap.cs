@@ -1,3 +1,4 @@
+using Helpers;
 using Snarevale.Level;
 using Snarevale.Platform.Audio;
 using Snarevale.Platform.Logging;
@@ -16,7 +17,6 @@ namespace Snarevale.Traps;
 [RequiresComponent(typeof(Collider), typeof(BoxCollider))]
 public abstract class BaseTrap : Component
 {
-    private const string PlayerTag = "Player";
     private const float NeverTriggered = -999f;
 
     private static readonly Color ArmedMarker = new(1f, 0.92156863f, 0.015686275f, 1f);
@@ -118,7 +118,7 @@ public abstract class BaseTrap : Component
         // aimed at each other) would recurse until the stack overflows, which ends the game: refuse it.
         if (firing)
         {
-            Log.Warning(Prefix + ": is already firing; a firing from inside its own firing is refused (check the relays and events aimed at it)");
+            Log.Warning(LogTag + Name + ": is already firing; a firing from inside its own firing is refused (check the relays and events aimed at it)");
             return;
         }
 
@@ -138,18 +138,15 @@ public abstract class BaseTrap : Component
         isTriggered = true;
         lastTriggerTime = Time.Time;
         currentPlayer = triggeringObject;
-        if (debugMode)
-        {
-            Info(": TRIGGERED by " + triggeringObject.Name);
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: TRIGGERED by {triggeringObject.Name}");
 
         if (!string.IsNullOrEmpty(trapID))
         {
             DeathTracker.RegisterLastTrap(trapID, LevelManager.Instance?.CurrentLevelIndex ?? 0);
         }
-        else if (debugMode)
+        else
         {
-            Log.Warning(Prefix + ": trapID is empty! This trap won't be tracked for deaths.");
+            DebugLog.Warning(debugMode, $"{LogTag}{Name}: trapID is empty! This trap won't be tracked for deaths.");
         }
 
         OnTrapTriggered(triggeringObject);
@@ -170,10 +167,7 @@ public abstract class BaseTrap : Component
             return;
         }
 
-        if (debugMode)
-        {
-            Info(": DEACTIVATED");
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: DEACTIVATED");
 
         StopLoopingSound();
         OnTrapEffectEnded();
@@ -194,10 +188,7 @@ public abstract class BaseTrap : Component
         isTriggered = false;
         lastTriggerTime = NeverTriggered;
         OnTrapReset.Invoke();
-        if (debugMode)
-        {
-            Info(": RESET");
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: RESET");
     }
 
     /// <summary>Fires the trap from code; no object means the one tagged "Player".</summary>
@@ -205,10 +196,10 @@ public abstract class BaseTrap : Component
     {
         if (triggeringObject is null || !triggeringObject.IsAlive)
         {
-            triggeringObject = Engine.FindWithTag(PlayerTag);
+            triggeringObject = Engine.FindWithTag(TriggerTags.Player);
             if (triggeringObject is null)
             {
-                Log.Warning(Prefix + ": ForceTrigger called but no player found!");
+                Log.Warning(LogTag + Name + ": ForceTrigger called but no player found!");
                 return;
             }
         }
@@ -222,10 +213,7 @@ public abstract class BaseTrap : Component
     /// <summary>Undoes the effect when it ends. Overrides run this first.</summary>
     protected virtual void OnTrapEffectEnded()
     {
-        if (debugMode)
-        {
-            Info(": Effect ended");
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: Effect ended");
     }
 
     /// <summary>The firing rule: one-shot traps fire while armed, retriggerable ones once the cooldown has passed.</summary>
@@ -237,16 +225,13 @@ public abstract class BaseTrap : Component
         trapCollider = GetComponent<Collider>();
         if (trapCollider is null)
         {
-            Log.Error(Prefix + ": No Collider found!");
+            Log.Error(LogTag + Name + ": No Collider found!");
         }
 
         if (string.IsNullOrEmpty(trapID))
         {
             trapID = Name;
-            if (debugMode)
-            {
-                Info(": Auto-generated trapID from object name: " + trapID);
-            }
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: Auto-generated trapID from object name: {trapID}");
         }
 
         SetupAudioSource();
@@ -279,10 +264,10 @@ public abstract class BaseTrap : Component
     }
 
     /// <summary>Whether an object carries the trigger tag (or no tag is required).</summary>
-    protected bool PassesTagRule(SceneObject o) => !requiresPlayerTag || o.CompareTag(TriggerTag);
+    protected bool PassesTagRule(SceneObject o) => TriggerTags.Passes(o, requiresPlayerTag, customTriggerTag);
 
-    /// <summary>The tag that fires the trap.</summary>
-    protected string TriggerTag => string.IsNullOrEmpty(customTriggerTag) ? PlayerTag : customTriggerTag;
+    /// <summary>Whether an object with the tag <paramref name="tag"/> passes the trigger tag rule.</summary>
+    protected bool PassesTagRule(string tag) => TriggerTags.Passes(tag, requiresPlayerTag, customTriggerTag);
 
     /// <inheritdoc />
     protected sealed override void OnCreated() => HandleCreated();
@@ -303,9 +288,7 @@ public abstract class BaseTrap : Component
         }
     }
 
-    private string Prefix => "[BaseTrap] " + Name;
-
-    private void Info(string text) => Log.Info(Prefix + text);
+    private const string LogTag = "[BaseTrap] ";
 
     private Collider? FindMarkerCollider() => trapCollider ??= GetComponent<Collider>();
 
@@ -313,22 +296,13 @@ public abstract class BaseTrap : Component
     {
         if (!CanTrigger())
         {
-            if (debugMode)
-            {
-                Info(": Cannot trigger (cooldown or already triggered)");
-            }
-
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: Cannot trigger (cooldown or already triggered)");
             return;
         }
 
         SceneObject o = other.Owner;
-        if (requiresPlayerTag && !o.CompareTag(TriggerTag))
+        if (!TriggerTags.Admits(this, LogTag, o, requiresPlayerTag, customTriggerTag, debugMode))
         {
-            if (debugMode)
-            {
-                Info(": Wrong tag. Expected '" + TriggerTag + "', got '" + o.Tag + "'");
-            }
-
             return;
         }
 
@@ -365,12 +339,9 @@ public abstract class BaseTrap : Component
             audioSource.spatialBlend = 0f;
         }
 
-        if (debugMode)
-        {
-            string how = added ? "added an audio source to '" : "reusing the audio source on '";
-            string space = use3DSound ? FormattableString.Invariant($"3D, min {minDistance}, max {maxDistance}") : "2D";
-            Info(": Sound set up, " + how + soundObject.Name + "' (" + space + ")");
-        }
+        DebugLog.Info(
+            debugMode,
+            $"{LogTag}{Name}: Sound set up, {(added ? "added an audio source to '" : "reusing the audio source on '")}{soundObject.Name}' ({(use3DSound ? FormattableString.Invariant($"3D, min {minDistance}, max {maxDistance}") : "2D")})");
     }
 
     private void PlayTriggerSound()
@@ -409,10 +380,7 @@ public abstract class BaseTrap : Component
             audioSource.PlayOneShot(triggerSound);
         }
 
-        if (debugMode)
-        {
-            Info((loopSound ? ": Playing LOOPING sound '" : ": Playing sound '") + triggerSound.Name + "' from " + audioSource.Owner.Name);
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}{(loopSound ? ": Playing LOOPING sound '" : ": Playing sound '")}{triggerSound.Name}' from {audioSource.Owner.Name}");
     }
 
     private void StopLoopingSound()

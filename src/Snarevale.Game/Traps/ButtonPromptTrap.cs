@@ -1,3 +1,4 @@
+using Helpers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
@@ -122,10 +123,7 @@ public class ButtonPromptTrap : BaseTrap
 
         buttonUI.SetActive(true);
         isButtonShown = true;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Button shown");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Button shown");
 
         if (autoHideDelay > 0f)
         {
@@ -144,18 +142,12 @@ public class ButtonPromptTrap : BaseTrap
         buttonUI.SetActive(false);
         isButtonShown = false;
         CancelInvoke(nameof(HideButton));
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Button hidden");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Button hidden");
     }
 
     private void OnButtonPressed()
     {
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Button pressed!");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Button pressed!");
 
         if (trapToTrigger is null || !trapToTrigger.IsAlive)
         {
@@ -164,10 +156,7 @@ public class ButtonPromptTrap : BaseTrap
         else if (currentPlayer is not null && currentPlayer.IsAlive)
         {
             trapToTrigger.TriggerTrap(currentPlayer);
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Triggered " + trapToTrigger.Name);
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Triggered {trapToTrigger.Name}");
         }
         else
         {

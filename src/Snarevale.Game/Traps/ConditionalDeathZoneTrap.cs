@@ -1,3 +1,4 @@
+using Helpers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 
@@ -89,26 +90,21 @@ public sealed class ConditionalDeathZoneTrap : BaseTrap
             ActivationMode.Walking => !grounded || !moving,
             _ => false,
         };
-        if (debugMode)
+        switch (mode)
         {
-            string? line = mode switch
-            {
-                ActivationMode.Jumping => $"{Tag}{Name}: Mode=Jumping, IsGrounded={grounded}, DeathZone={on}",
-                ActivationMode.NotWalking => $"{Tag}{Name}: Mode=NotWalking, IsMoving={moving}, IsGrounded={grounded}, DeathZone={on}",
-                ActivationMode.Walking => $"{Tag}{Name}: Mode=Walking, IsMoving={moving}, IsGrounded={grounded}, DeathZone={on}",
-                _ => null,
-            };
-            if (line is not null)
-            {
-                Log.Info(line);
-            }
+            case ActivationMode.Jumping:
+                DebugLog.Info(debugMode, $"{Tag}{Name}: Mode=Jumping, IsGrounded={grounded}, DeathZone={on}");
+                break;
+            case ActivationMode.NotWalking:
+                DebugLog.Info(debugMode, $"{Tag}{Name}: Mode=NotWalking, IsMoving={moving}, IsGrounded={grounded}, DeathZone={on}");
+                break;
+            case ActivationMode.Walking:
+                DebugLog.Info(debugMode, $"{Tag}{Name}: Mode=Walking, IsMoving={moving}, IsGrounded={grounded}, DeathZone={on}");
+                break;
         }
 
         deathZone!.SetActive(on);
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + (on ? ": DeathZone ACTIVATED! Player will die." : ": DeathZone INACTIVE. Player is safe."));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}{(on ? ": DeathZone ACTIVATED! Player will die." : ": DeathZone INACTIVE. Player is safe.")}");
     }
 
     /// <inheritdoc />
@@ -118,10 +114,7 @@ public sealed class ConditionalDeathZoneTrap : BaseTrap
         if (HasZone)
         {
             deathZone!.SetActive(false);
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Effect ended, deactivated DeathZone");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Effect ended, deactivated DeathZone");
         }
     }
 

@@ -1,3 +1,4 @@
+using Helpers;
 using Snarevale.Level;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -28,10 +29,7 @@ public sealed class ConditionalTrapTrigger : BaseTrap
     public override void ResetTrap()
     {
         base.ResetTrap();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": RESET");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: RESET");
     }
 
     /// <inheritdoc />
@@ -67,17 +65,11 @@ public sealed class ConditionalTrapTrigger : BaseTrap
         int level = TrapLevel.Current;
         string last = DeathTracker.GetLastDeathTrap(level);
         string id = checkTrap.GetTrapID();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Last death trap: '" + last + "', checking for: '" + id + "'");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Last death trap: '{last}', checking for: '{id}'");
 
         if (!string.Equals(last, id, StringComparison.Ordinal))
         {
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Condition NOT met. Last death was '" + last + "', expected '" + id + "'");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Condition NOT met. Last death was '{last}', expected '{id}'");
 
             return;
         }
@@ -86,11 +78,7 @@ public sealed class ConditionalTrapTrigger : BaseTrap
         {
             int count = DeathTracker.GetTrapDeathCount(level, id);
             bool exceeded = count > maxTriggers;
-            if (debugMode)
-            {
-                Log.Info(FormattableString.Invariant(
-                    $"{Tag}{Name}: {(exceeded ? "Trigger limit exceeded" : "Within limit")}. '{id}' deaths: {count}, max: {maxTriggers}"));
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: {(exceeded ? "Trigger limit exceeded" : "Within limit")}. '{id}' deaths: {count}, max: {maxTriggers}");
 
             if (exceeded)
             {
@@ -99,9 +87,6 @@ public sealed class ConditionalTrapTrigger : BaseTrap
         }
 
         targetTrap.TriggerTrap(player);
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Condition MET! Triggered '" + targetTrap.Name + "'");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Condition MET! Triggered '{targetTrap.Name}'");
     }
 }

@@ -1,4 +1,4 @@
-using Snarevale.Platform.Logging;
+using Helpers;
 using Snarevale.Platform.Objects;
 
 namespace Snarevale.Traps;
@@ -41,27 +41,17 @@ public sealed class DeathThresholdTrap : BaseTrap
         int level = TrapLevel.Current;
         int total = Level.DeathTracker.GetLevelTotalDeaths(level);
         bool met = CheckThreshold(total);
-        if (debugMode)
-        {
-            Log.Info(FormattableString.Invariant(
-                $"{Tag}{Name}: Level {level} has {total} deaths, threshold: {deathThreshold} ({TrapLevel.NameOf(mode)}), met: {met}"));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Level {level} has {total} deaths, threshold: {deathThreshold} ({TrapLevel.NameOf(mode)}), met: {met}");
 
         if (met)
         {
             OnThresholdMet.Invoke();
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Threshold MET! Fired OnThresholdMet event");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Threshold MET! Fired OnThresholdMet event");
         }
         else
         {
             OnThresholdNotMet.Invoke();
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Threshold NOT met. Fired OnThresholdNotMet event");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Threshold NOT met. Fired OnThresholdNotMet event");
         }
     }
 

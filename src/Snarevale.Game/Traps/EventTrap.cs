@@ -1,4 +1,4 @@
-using Snarevale.Platform.Logging;
+using Helpers;
 using Snarevale.Platform.Objects;
 
 namespace Snarevale.Traps;
@@ -16,9 +16,6 @@ public sealed class EventTrap : BaseTrap
     /// <inheritdoc />
     protected override void OnTrapTriggered(SceneObject player)
     {
-        if (debugMode)
-        {
-            Log.Info("[EventTrap] " + Name + ": Triggered; its actions are in its scene events");
-        }
+        DebugLog.Info(debugMode, $"[EventTrap] {Name}: Triggered; its actions are in its scene events");
     }
 }

@@ -1,3 +1,4 @@
+using Helpers;
 using Snarevale.Platform.Localization;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -100,14 +101,9 @@ public sealed class MessageTrap : BaseTrap
         {
             int count = TrapLevel.Deaths(useSessionDeathCount);
             bool passes = CheckDeathThreshold(count);
-            if (debugMode)
-            {
-                string kind = useSessionDeathCount ? "session" : "total";
-                string mode = TrapLevel.NameOf(deathCountMode);
-                string verdict = passes ? "meets threshold" : "doesn't meet threshold";
-                string outcome = passes ? "showing message" : "not showing message";
-                Log.Info(FormattableString.Invariant($"{Tag}{Name}: Death count {kind} ({count}) {verdict} ({deathThreshold}, {mode}), {outcome}"));
-            }
+            DebugLog.Info(
+                debugMode,
+                $"{Tag}{Name}: Death count {(useSessionDeathCount ? "session" : "total")} ({count}) {(passes ? "meets threshold" : "doesn't meet threshold")} ({deathThreshold}, {TrapLevel.NameOf(deathCountMode)}), {(passes ? "showing message" : "not showing message")}");
 
             if (!passes)
             {
@@ -137,10 +133,7 @@ public sealed class MessageTrap : BaseTrap
         uiObject.SetActive(true);
         string text = localizedMessage.IsSet ? localizedMessage.GetLocalizedString() : message;
         messageText.text = text;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Message SHOWN: \"" + text + "\"");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Message SHOWN: \"{text}\"");
 
         if (displayDuration > 0f)
         {
@@ -157,10 +150,7 @@ public sealed class MessageTrap : BaseTrap
         }
 
         uiObject.SetActive(false);
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Message HIDDEN");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Message HIDDEN");
     }
 
     private IEnumerator<Wait> AutoTrigger()
@@ -173,9 +163,6 @@ public sealed class MessageTrap : BaseTrap
         }
 
         OnTrapTriggered(player);
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Auto-triggered on Start");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Auto-triggered on Start");
     }
 }

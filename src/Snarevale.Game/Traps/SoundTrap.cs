@@ -1,3 +1,4 @@
+using Helpers;
 using Snarevale.Platform.Audio;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -138,18 +139,13 @@ public sealed class SoundTrap : BaseTrap
     /// <inheritdoc />
     protected override void OnContactEnd(Collision collision) => HandleExit(collision.Collider.Owner.Tag);
 
-    private bool PassesTag(string tag) => !requiresPlayerTag || tag == TriggerTag;
-
     private void SetupAudioSource()
     {
         audioSource = GetComponent<AudioSource>();
         if (audioSource is null)
         {
             audioSource = Owner.AddComponent<AudioSource>();
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Added an audio source to the trap's object");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Added an audio source to the trap's object");
         }
 
         audioSource.playOnAwake = false;
@@ -160,24 +156,18 @@ public sealed class SoundTrap : BaseTrap
             audioSource.rolloffMode = AudioRolloffMode.Logarithmic;
             audioSource.minDistance = minDistance;
             audioSource.maxDistance = maxDistance;
-            if (debugMode)
-            {
-                Log.Info(FormattableString.Invariant($"{Tag}{Name}: Configured as 3D sound (Min: {minDistance}, Max: {maxDistance})"));
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Configured as 3D sound (Min: {minDistance}, Max: {maxDistance})");
         }
         else
         {
             audioSource.spatialBlend = 0f;
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Configured as 2D sound");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Configured as 2D sound");
         }
     }
 
     private void HandleStay(string stayingTag)
     {
-        if (triggerMode != SoundTriggerMode.OnStay || !PassesTag(stayingTag))
+        if (triggerMode != SoundTriggerMode.OnStay || !PassesTagRule(stayingTag))
         {
             return;
         }
@@ -190,7 +180,7 @@ public sealed class SoundTrap : BaseTrap
 
     private void HandleExit(string exitedTag)
     {
-        if (triggerMode != SoundTriggerMode.OnStay || !PassesTag(exitedTag))
+        if (triggerMode != SoundTriggerMode.OnStay || !PassesTagRule(exitedTag))
         {
             return;
         }
@@ -207,10 +197,7 @@ public sealed class SoundTrap : BaseTrap
         if (loopSoundInStay && audioSource is not null && audioSource.IsAlive && audioSource.IsPlaying)
         {
             audioSource.Stop();
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Player exited, stopped looping sound");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Player exited, stopped looping sound");
         }
     }
 
@@ -218,10 +205,7 @@ public sealed class SoundTrap : BaseTrap
     {
         if (soundClip is null)
         {
-            if (debugMode)
-            {
-                Log.Warning(Tag + Name + ": No sound clip assigned!");
-            }
+            DebugLog.Warning(debugMode, $"{Tag}{Name}: No sound clip assigned!");
 
             return;
         }
@@ -237,11 +221,7 @@ public sealed class SoundTrap : BaseTrap
             int count = TrapLevel.Deaths(useSessionDeathCount);
             string kind = useSessionDeathCount ? "session" : "total";
             bool enough = count >= minimumDeathCount;
-            if (debugMode)
-            {
-                Log.Info(FormattableString.Invariant(
-                    $"{Tag}{Name}: Death count {kind} ({count}) {(enough ? ">=" : "<")} required ({minimumDeathCount}), {(enough ? "playing sound" : "not playing sound")}"));
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Death count {kind} ({count}) {(enough ? ">=" : "<")} required ({minimumDeathCount}), {(enough ? "playing sound" : "not playing sound")}");
 
             if (!enough)
             {
@@ -285,18 +265,12 @@ public sealed class SoundTrap : BaseTrap
 
             audioSource.clip = soundClip;
             audioSource.Play();
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Playing LOOPING sound '" + soundClip.Name + "'");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Playing LOOPING sound '{soundClip.Name}'");
         }
         else
         {
             audioSource.PlayOneShot(soundClip, volume);
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Playing sound '" + soundClip.Name + "'");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Playing sound '{soundClip.Name}'");
         }
     }
 
@@ -304,9 +278,6 @@ public sealed class SoundTrap : BaseTrap
     {
         yield return Wait.ForSeconds(0.2f);
         TryPlaySound();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Auto-triggered on Start (after initialization)");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Auto-triggered on Start (after initialization)");
     }
 }

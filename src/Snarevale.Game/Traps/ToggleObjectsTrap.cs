@@ -1,4 +1,4 @@
-using Snarevale.Platform.Logging;
+using Helpers;
 using Snarevale.Platform.Objects;
 
 namespace Snarevale.Traps;
@@ -46,19 +46,16 @@ public sealed class ToggleObjectsTrap : BaseTrap
         {
             if (o is null || !o.IsAlive)
             {
-                if (missing is not null && debugMode)
+                if (missing is not null)
                 {
-                    Log.Warning(Tag + Name + missing);
+                    DebugLog.Warning(debugMode, $"{Tag}{Name}{missing}");
                 }
 
                 continue;
             }
 
             o.SetActive(on);
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + done + o.Name);
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}{done}{o.Name}");
         }
     }
 }
