@@ -175,7 +175,7 @@ public sealed class SequenceRunner
         }
         catch (Exception ex)
         {
-            Log.Error($"[Engine] Clean-up of a sequence of '{seq.Owner.OwnerOrNull?.Name}' ({seq.Owner.GetType().Name}) failed: {ex}");
+            StepFailure.Report("Engine", seq.Owner, "sequence clean-up", ex);
         }
     }
 
