@@ -11,7 +11,7 @@ using Snarevale.Platform.Stores;
 namespace Snarevale.Desktop;
 
 /// <summary>
-/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view.
+/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view (pressed again: with every trap's paths and targets).
 /// Closing the window ends the run through the engine's quit (quit steps, destructions, stores flushed).
 /// </summary>
 internal sealed class DesktopHost
@@ -229,9 +229,24 @@ internal sealed class DesktopHost
 
     private void HandleWindowKeys(Engine engine)
     {
+        // F3 steps through: off, the markers, the markers with every trap's paths and targets.
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            engine.DebugDraw.Enabled = !engine.DebugDraw.Enabled;
+            DebugDraw draw = engine.DebugDraw;
+            if (!draw.Enabled)
+            {
+                draw.Enabled = true;
+                draw.SelectAll = false;
+            }
+            else if (!draw.SelectAll)
+            {
+                draw.SelectAll = true;
+            }
+            else
+            {
+                draw.Enabled = false;
+                draw.SelectAll = false;
+            }
         }
 
         if (!Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -186,7 +186,7 @@ public sealed partial class Engine
             }
             catch (Exception ex)
             {
-                Logging.Log.Error($"[Engine] {c.GetType().Name} on '{c.OwnerOrNull?.Name}' failed in its {which} step: {ex}");
+                StepFailure.Report("Engine", c, which + " step", ex);
             }
         }
     }

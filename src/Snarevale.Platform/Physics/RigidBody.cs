@@ -108,6 +108,9 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>Where the body will stand after the coming step: its move target when one is pending, else its position.</summary>
+    public Vector3 PendingPosition => moveTarget ?? Position;
+
     /// <summary>The body's world rotation; setting it teleports.</summary>
     public Quaternion Rotation
     {

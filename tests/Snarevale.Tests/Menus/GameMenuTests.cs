@@ -72,7 +72,7 @@ public sealed class GameMenuTests : IDisposable
     [Fact]
     public void TheHudButton_OpensTheMenu_AndResumeClosesIt()
     {
-        ClickOn(ButtonAt("Menu Button"));
+        ClickOn(host.Engine.FindObjectOfType<MenuButton>()!);
         Assert.True(Menu.IsOpen);
         ClickOn(ButtonAt("Panel/Window/Resume"));
         Assert.False(Menu.IsOpen);
@@ -133,7 +133,7 @@ public sealed class GameMenuTests : IDisposable
             Assert.Equal(loc.AvailableLocales[i].Name, LabelOf($"Panel/Window/Languages/{languages.GetChild(i).Owner.Name}"));
             Assert.Equal(loc.GetEntries("UI", code)!["menu.title"], LabelOf("Panel/Window/Title"));
             Assert.Equal(loc.GetEntries("UI", code)!["menu.resume"], LabelOf("Panel/Window/Resume"));
-            Assert.Equal(loc.GetEntries("UI", code)!["hud.menu"], LabelOf("Menu Button"));
+            Assert.Equal(loc.GetEntries("UI", code)!["hud.menu"], host.Engine.FindObjectOfType<MenuButton>()!.Owner.GetComponentInChildren<Text>()!.text);
             Assert.Equal(string.Format(CultureInfo.InvariantCulture, loc.GetEntries("UI", code)!["hud.deaths"], 0), DeathCounterUI.Instance!.Owner.GetComponentInChildren<Text>()!.text);
             Assert.Equal(code, host.Engine.Prefs.GetString("SelectedLanguage"));
         }
