@@ -1,5 +1,5 @@
-using Helpers;
 using System.Globalization;
+using Helpers;
 using Snarevale.Level;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
