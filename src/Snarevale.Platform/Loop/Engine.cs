@@ -6,6 +6,7 @@ using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Scenes;
 using Snarevale.Platform.Sequences;
+using Snarevale.Platform.Services;
 using Snarevale.Platform.Stores;
 using Snarevale.Platform.Tweening;
 using Snarevale.Platform.UI;
@@ -40,6 +41,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this, options.AudioBackend ?? new RecordingAudioBackend());
+        Services = new ServiceRegistry(this);
     }
 
     /// <summary>The engine of the running game or test; null before a host has created one.</summary>
@@ -86,6 +88,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Audio.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>The outside services (ads, attribution, analytics, review, device): scripted fakes until a host installs its own.</summary>
+    public ServiceRegistry Services { get; }
 
     /// <summary>Whether <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
