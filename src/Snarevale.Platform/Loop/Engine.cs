@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Snarevale.Platform.Audio;
 using Snarevale.Platform.Input;
+using Snarevale.Platform.Localization;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
@@ -41,6 +42,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this, options.AudioBackend ?? new RecordingAudioBackend());
+        Localization = new LocalizationSystem(options.Content, options.SystemLanguage ?? SystemLanguage.FromEnvironment());
         Services = new ServiceRegistry(this);
     }
 
@@ -89,8 +91,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Audio.</summary>
     public AudioSystem Audio { get; }
 
-    /// <summary>The outside services (ads, attribution, analytics, review, device): scripted fakes until a host installs its own.</summary>
-    public ServiceRegistry Services { get; }
+    /// <summary>The interface languages and their string tables.</summary>
+    public LocalizationSystem Localization { get; }
 
     /// <summary>Whether <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
@@ -162,9 +164,7 @@ public sealed partial class Engine : IDisposable
         }
         catch (Exception ex)
         {
-            string name = c.OwnerOrNull?.Name ?? "?";
-            string label = detail is null ? what : what + " " + detail;
-            Log.Error($"[Engine] {c.GetType().Name} on '{name}' failed in its {label} step: {ex}");
+            StepFailure.Report("Engine", c, detail is null ? what + " step" : what + " " + detail + " step", ex);
         }
     }
 

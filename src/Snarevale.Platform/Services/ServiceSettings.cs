@@ -40,11 +40,13 @@ public sealed class ServiceSettings
     /// <summary>The rewarded ad unit.</summary>
     public string RewardedAdUnitId => Get("RewardedAdUnitId");
 
+#pragma warning disable CA1707 // the settings keep the names they have in the settings file
     /// <summary>The attribution app token of this build.</summary>
     public string AttributionAppToken_Android => Get("AttributionAppToken_Android");
 
     /// <summary>The attribution app token of the other phone build; kept for the configuration's sake, unread here.</summary>
     public string AttributionAppToken_IOS => Get("AttributionAppToken_IOS");
+#pragma warning restore CA1707
 
     /// <summary>What was wrong with the settings, one message each (names, never values).</summary>
     public IReadOnlyList<string> Problems { get; }

@@ -3,6 +3,7 @@ using Snarevale.Level;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
+using Snarevale.Platform.Scenes;
 using Snarevale.Platform.UI;
 using Snarevale.Tests.Support;
 using Snarevale.UI;
@@ -36,6 +37,44 @@ public sealed class DeathCounterUITests : IDisposable
         MakeCounter();
         Host.Step();
         Assert.Equal("Deaths: 0", label.text);
+    }
+
+    [Fact]
+    public void ASecondCounter_DestroysItsObjectWithAWarning_AndNeverRefreshes()
+    {
+        DeathCounterUI first = MakeCounter(", 'debugMode': true");
+        Host.Step();
+        DeathTracker.RecordDeath(0);
+        int linesBefore = Host.LogSink.Lines.Count;
+
+        // The same scene again: its counter is a duplicate of the registered one.
+        Scene? again = Host.LoadScene("CounterTest");
+        SceneObject dup = again!.RootObjects.Single(o => o.Name == "Counter");
+        Text dupLabel = dup.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
+        Host.Step(3);
+
+        Assert.False(dup.IsAlive);
+        Assert.Same(first, DeathCounterUI.Instance);
+        Assert.Equal(string.Empty, dupLabel.text);
+        Assert.Equal(
+            ["[DeathCounterUI] Multiple DeathCounterUI instances detected! Destroying duplicate."],
+            Host.LogSink.Lines.Skip(linesBefore).Where(l => l.Text.StartsWith("[DeathCounterUI]", StringComparison.Ordinal)).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void ALocalizedFormat_TakesThePlaceOfTheFallback_AndFollowsAChangeOfLanguage()
+    {
+        content.Write("localization/locales.json", "{'locales': [{'code': 'en', 'name': 'English'}, {'code': 'tr', 'name': 'Türkçe'}]}");
+        content.Write("localization/UI/en.json", "{'hud.deaths': 'Deaths: {0}'}");
+        content.Write("localization/UI/tr.json", "{'hud.deaths': 'Ölüm: {0}'}");
+        DeathCounterUI counter = MakeCounter(", 'displayFormat': 'unused {0}', 'localizedFormat': {'table': 'UI', 'entry': 'hud.deaths'}");
+        Host.Step();
+        counter.SetDeathCount(4);
+        Assert.Equal("Deaths: 4", label.text);
+
+        var loc = Host.Engine.Localization;
+        loc.SelectedLocale = loc.GetLocale("tr");
+        Assert.Equal("Ölüm: 4", label.text);
     }
 
     [Fact]

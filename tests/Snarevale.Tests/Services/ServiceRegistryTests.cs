@@ -17,7 +17,7 @@ public sealed class ServiceRegistryTests : IDisposable
         Assert.Same(host.Fakes.Ads, services.AdMediation);
         Assert.Same(host.Fakes.Device, services.Device);
 
-        var device = new ScriptedDeviceInfo { SystemMemoryMB = 2048 };
+        var device = new FixedDeviceInfo { SystemMemoryMB = 2048 };
         services.Device = device;
 
         Assert.Equal(2048, host.Engine.Services.Device.SystemMemoryMB);

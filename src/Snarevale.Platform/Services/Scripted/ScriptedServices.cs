@@ -11,7 +11,7 @@ public sealed class ScriptedServices
         SessionAnalytics = new ScriptedSessionAnalytics();
         Social = new ScriptedSocialSdk();
         StoreReview = new ScriptedStoreReview(gate);
-        Device = new ScriptedDeviceInfo();
+        Device = new FixedDeviceInfo();
     }
 
     /// <summary>Ad mediation.</summary>
@@ -33,5 +33,5 @@ public sealed class ScriptedServices
     public ScriptedStoreReview StoreReview { get; }
 
     /// <summary>Device information.</summary>
-    public ScriptedDeviceInfo Device { get; }
+    public FixedDeviceInfo Device { get; }
 }
