@@ -112,13 +112,9 @@ public sealed partial class Engine
         startQueue.Clear();
         for (int i = 0; i < startBatch.Count; i++)
         {
+            // Checked one by one: an earlier first-frame step may destroy or disable a later component.
             Component c = startBatch[i];
-            if (c.IsStarted || !c.IsAlive)
-            {
-                continue;
-            }
-
-            if (c.IsActiveAndEnabled)
+            if (Lifecycle.IsDueForFirstFrame(c))
             {
                 c.RunStart();
             }
@@ -186,7 +182,7 @@ public sealed partial class Engine
             }
             catch (Exception ex)
             {
-                Logging.Log.Error($"[Engine] {c.GetType().Name} on '{c.OwnerOrNull?.Name}' failed in its {which} step: {ex}");
+                StepFailure.Report("Engine", c, which + " step", ex);
             }
         }
     }

@@ -162,9 +162,7 @@ public sealed partial class Engine : IDisposable
         }
         catch (Exception ex)
         {
-            string name = c.OwnerOrNull?.Name ?? "?";
-            string label = detail is null ? what : what + " " + detail;
-            Log.Error($"[Engine] {c.GetType().Name} on '{name}' failed in its {label} step: {ex}");
+            StepFailure.Report("Engine", c, detail is null ? what + " step" : what + " " + detail + " step", ex);
         }
     }
 
