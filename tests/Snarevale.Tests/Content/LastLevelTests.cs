@@ -9,15 +9,29 @@ public sealed class LastLevelTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>The index of the last level of the list.</summary>
+    private static int Last => LevelList.Read().Count - 1;
+
+    /// <summary>Every level of the list that loads through the addressable catalogue.</summary>
+    public static TheoryData<int> AddressableLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (ListedLevel level in LevelList.Read().Where(l => l.Folder == "addressable"))
+        {
+            data.Add(level.Index);
+        }
+
+        return data;
+    }
+
     [Fact]
     public void FinishingTheLastLevel_WrapsToTheFirst_AndKeepsTheHighestUnlockedLevel()
     {
-        int listed = LevelList.Read().Count - 1;
-        host.Engine.Saves.Save("CurrentLevelIndex", listed);
-        host.Engine.Saves.Save("MaxUnlockedLevel", listed);
+        host.Engine.Saves.Save("CurrentLevelIndex", Last);
+        host.Engine.Saves.Save("MaxUnlockedLevel", Last);
         Assert.NotNull(host.LoadScene("Start"));
         int last = LevelManager.Instance!.GetTotalLevels() - 1;
-        Assert.Equal(listed, last);
+        Assert.Equal(Last, last);
         string scene = LevelManager.Instance.levels![last].sceneReference!.sceneName;
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == scene, 2f));
         host.StepSeconds(1.3f);
@@ -29,10 +43,8 @@ public sealed class LastLevelTests : IDisposable
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level0" && !LevelManager.Instance!.IsTransitioning, 5f));
         Assert.Equal(0, LevelManager.Instance!.CurrentLevelIndex);
         Assert.Equal(0, host.Engine.Saves.Load("CurrentLevelIndex", -1));
-        Assert.Equal(listed, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
+        Assert.Equal(Last, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
     }
-
-    public static TheoryData<int> AddressableLevels() => [.. LevelList.Read().Where(l => l.Folder == "addressable").Select(l => l.Index)];
 
     [Theory]
     [MemberData(nameof(AddressableLevels))]
