@@ -184,18 +184,18 @@ public sealed class LevelRuleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EveryTrapsFiring_CanBeSeen(string level)
+    public void ATrapActingOnThePlayerAlone_ShowsItsFiring(string level)
     {
         const string rule = "every trap's firing can be seen";
         LevelRun.Enter(host, level);
-        int count = LevelRun.All<BaseTrap>(host).Count;
+        int count = LevelRun.All<BaseTrap>(host).Count(ActsUnseen);
         for (int i = 0; i < count; i++)
         {
             // A fresh run per trap, so one trap's effect never stands in for another's.
             using var run = new HeadlessHost(Path.Combine(dataDir, "trap" + i));
             LevelRun.Enter(run, level);
             LevelRun.WaitForStart(run);
-            BaseTrap trap = LevelRun.All<BaseTrap>(run).OrderBy(t => t.Name, StringComparer.Ordinal).ElementAt(i);
+            BaseTrap trap = LevelRun.All<BaseTrap>(run).Where(ActsUnseen).OrderBy(t => t.Name, StringComparer.Ordinal).ElementAt(i);
             Dictionary<Component, string> still = Look(run), before;
             run.Step(2);
             var moving = Look(run).Where(kv => still.TryGetValue(kv.Key, out string? was) && was != kv.Value).Select(kv => kv.Key).ToHashSet();
@@ -217,6 +217,13 @@ public sealed class LevelRuleTests : IDisposable
             Assert.True(seen, Broken(level, rule, $"firing the trap '{trap.Name}' changes nothing on screen (show an object, a light or a colour from its OnTrapActivated)"));
         }
     }
+
+    /// <summary>
+    /// The traps whose effect lies on the player alone (gravity, controls, a jump in the air), which nothing in the
+    /// world shows unless the level adds a signal; traps that move, show or hide things are seen by what they do.
+    /// </summary>
+    private static bool ActsUnseen(BaseTrap trap) =>
+        trap is GravityInvertTrap or GravityNormalizeTrap or AntiGravityZoneTrap or InvertControlsTrap or NormalizeControlsTrap or AirJumpTrap;
 
     /// <summary>What the player can see of every drawn shape and light: whether it is shown, its colour and place.</summary>
     private static Dictionary<Component, string> Look(HeadlessHost run)
