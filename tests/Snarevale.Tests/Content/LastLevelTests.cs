@@ -12,11 +12,12 @@ public sealed class LastLevelTests : IDisposable
     [Fact]
     public void FinishingTheLastLevel_WrapsToTheFirst_AndKeepsTheHighestUnlockedLevel()
     {
-        host.Engine.Saves.Save("CurrentLevelIndex", 10);
-        host.Engine.Saves.Save("MaxUnlockedLevel", 10);
+        int listedLast = LevelList.Read().Count - 1;
+        host.Engine.Saves.Save("CurrentLevelIndex", listedLast);
+        host.Engine.Saves.Save("MaxUnlockedLevel", listedLast);
         Assert.NotNull(host.LoadScene("Start"));
         int last = LevelManager.Instance!.GetTotalLevels() - 1;
-        Assert.Equal(10, last);
+        Assert.Equal(listedLast, last);
         string scene = LevelManager.Instance.levels![last].sceneReference!.sceneName;
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == scene, 2f));
         host.StepSeconds(1.3f);
@@ -28,14 +29,22 @@ public sealed class LastLevelTests : IDisposable
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level0" && !LevelManager.Instance!.IsTransitioning, 5f));
         Assert.Equal(0, LevelManager.Instance!.CurrentLevelIndex);
         Assert.Equal(0, host.Engine.Saves.Load("CurrentLevelIndex", -1));
-        Assert.Equal(10, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
+        Assert.Equal(listedLast, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
+    }
+
+    public static TheoryData<int> AddressableLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (ListedLevel level in LevelList.Read().Where(l => l.Folder == "addressable"))
+        {
+            data.Add(level.Index);
+        }
+
+        return data;
     }
 
     [Theory]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(AddressableLevels))]
     public void TrapLevels_ComeThroughTheAddressableCatalogue(int index)
     {
         Assert.NotNull(host.LoadScene("Start"));
