@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -37,7 +38,7 @@ public class DeathZone : Component
     /// <inheritdoc />
     protected override void OnOverlapBegin(Collider other)
     {
-        if (!ZoneRules.PassesTag(this, LogTag, requiresPlayerTag, customTag, other, debugMode))
+        if (!TriggerTags.Admits(this, LogTag, other.Owner, requiresPlayerTag, customTag, debugMode))
         {
             return;
         }
@@ -45,19 +46,19 @@ public class DeathZone : Component
         PlayerMovement? player = other.GetComponent<PlayerMovement>();
         if (player is { IsDead: true })
         {
-            Debug(": Player already dead, ignoring");
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: Player already dead, ignoring");
             return;
         }
 
         LevelManager? manager = LevelManager.Instance;
         if (IsLevelEnding(manager))
         {
-            Debug(": the level is already ending, ignoring");
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: the level is already ending, ignoring");
             return;
         }
 
         player?.MarkAsDead();
-        Debug(": PLAYER DIED!");
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: PLAYER DIED!");
         if (manager is null)
         {
             Log.Error("[DeathZone] LevelManager.Instance is null! Cannot record death or reload level.");
@@ -83,12 +84,4 @@ public class DeathZone : Component
 
     /// <summary>The tag of the zone's log lines.</summary>
     private protected virtual string LogTagOf() => LogTag;
-
-    private void Debug(string text)
-    {
-        if (debugMode)
-        {
-            Log.Info(LogTag + Name + text);
-        }
-    }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Helpers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Sequences;
@@ -78,7 +78,7 @@ public class CountdownDeathTrap : BaseTrap
     {
         if (isCountdownActive)
         {
-            Debug(": Countdown already active, restarting");
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Countdown already active, restarting");
             StopCountdown();
         }
 
@@ -98,10 +98,7 @@ public class CountdownDeathTrap : BaseTrap
         countdownText?.Owner.SetActive(true);
         shownKey = CountdownClock.Restart;
         countdownSequence = StartSequence(Countdown());
-        if (debugMode)
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, Tag + "{0}: Countdown STARTED ({1}s)", Name, countdownDuration));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Countdown STARTED ({countdownDuration}s)");
     }
 
     private void StopCountdown()
@@ -119,7 +116,7 @@ public class CountdownDeathTrap : BaseTrap
             deathZone.SetActive(false);
         }
 
-        Debug(": Countdown STOPPED");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Countdown STOPPED");
     }
 
     private IEnumerator<Wait> Countdown()
@@ -149,17 +146,9 @@ public class CountdownDeathTrap : BaseTrap
         if (deathZone is not null && deathZone.IsAlive)
         {
             deathZone.SetActive(true);
-            Debug(": TIME'S UP! Death zone ACTIVATED!");
+            DebugLog.Info(debugMode, $"{Tag}{Name}: TIME'S UP! Death zone ACTIVATED!");
         }
 
         isCountdownActive = false;
-    }
-
-    private void Debug(string text)
-    {
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + text);
-        }
     }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Helpers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Sequences;
@@ -82,7 +82,7 @@ public class CountdownTimerTrap : BaseTrap
     {
         if (isCountdownActive)
         {
-            Debug(": Countdown already active, restarting");
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Countdown already active, restarting");
             StopCountdown();
         }
 
@@ -103,10 +103,7 @@ public class CountdownTimerTrap : BaseTrap
         OnCountdownStarted.Invoke();
         shownKey = CountdownClock.Restart;
         countdownSequence = StartSequence(Countdown());
-        if (debugMode)
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, Tag + "{0}: Countdown STARTED ({1}s)", Name, countdownDuration));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Countdown STARTED ({countdownDuration}s)");
     }
 
     private void StopCountdown()
@@ -121,7 +118,7 @@ public class CountdownTimerTrap : BaseTrap
         lastSecond = -1;
         countdownText?.Owner.SetActive(false);
         OnCountdownCancelled.Invoke();
-        Debug(": Countdown CANCELLED");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Countdown CANCELLED");
     }
 
     private IEnumerator<Wait> Countdown()
@@ -139,10 +136,7 @@ public class CountdownTimerTrap : BaseTrap
             if (s < lastSecond)
             {
                 OnSecondDecreased.Invoke();
-                if (debugMode)
-                {
-                    Log.Info(string.Format(CultureInfo.InvariantCulture, Tag + "{0}: Second decreased ({1} → {2})", Name, lastSecond, s));
-                }
+                DebugLog.Info(debugMode, $"{Tag}{Name}: Second decreased ({lastSecond} → {s})");
 
                 lastSecond = s;
             }
@@ -163,14 +157,6 @@ public class CountdownTimerTrap : BaseTrap
 
         OnCountdownFinished.Invoke();
         isCountdownActive = false;
-        Debug(": Countdown FINISHED!");
-    }
-
-    private void Debug(string text)
-    {
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + text);
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Countdown FINISHED!");
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Helpers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
@@ -88,10 +89,7 @@ public sealed class DisappearingPlatformTrap : BaseTrap
 
         SetTextShown(false);
         RestoreMaterial();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": RESET - Restored to start position");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: RESET - Restored to start position");
     }
 
     /// <inheritdoc />
@@ -101,10 +99,7 @@ public sealed class DisappearingPlatformTrap : BaseTrap
         if (objectToMove is null)
         {
             objectToMove = Owner;
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": No objectToMove assigned, will move self");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: No objectToMove assigned, will move self");
         }
 
         objectRigidbody = objectToMove.GetComponent<RigidBody>();
@@ -190,29 +185,26 @@ public sealed class DisappearingPlatformTrap : BaseTrap
         }
 
         moveTween?.Kill();
-        Sequence sequence = Engine.Tweens.Sequence().SetUpdate(TrapMotion.ClockOf(o));
+        TweenTimeline timeline = Engine.Tweens.Timeline().SetUpdate(TrapMotion.ClockOf(o));
         bool logReached = debugMode;
         for (int i = 0; i < relativePositions.Count; i++)
         {
-            sequence.Append(TrapMotion.Move(o, startPosition + relativePositions[i], moveDuration, moveEase));
+            timeline.Append(TrapMotion.Move(o, startPosition + relativePositions[i], moveDuration, moveEase));
             if (logReached)
             {
                 int index = i;
-                sequence.AppendCallback(() => Log.Info(FormattableString.Invariant($"{Tag}{Name}: Reached position {index}")));
+                timeline.AppendCallback(() => Log.Info(FormattableString.Invariant($"{Tag}{Name}: Reached position {index}")));
             }
         }
 
         if (loopPositions)
         {
-            sequence.SetLoops(-1);
+            timeline.SetLoops(-1);
         }
 
-        if (debugMode)
-        {
-            Log.Info(FormattableString.Invariant($"{Tag}{Name}: Starting sequence with {relativePositions.Count} positions ({(loopPositions ? "LOOPING" : "NO LOOP")})"));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Starting sequence with {relativePositions.Count} positions ({(loopPositions ? "LOOPING" : "NO LOOP")})");
 
-        moveTween = sequence;
+        moveTween = timeline;
     }
 
     private IEnumerator<Wait> DisappearCountdownSequence()
@@ -240,10 +232,7 @@ public sealed class DisappearingPlatformTrap : BaseTrap
         if (ObjectToMove is { } o)
         {
             o.SetActive(false);
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Object DISAPPEARED!");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Object DISAPPEARED!");
         }
 
         SetTextShown(false);

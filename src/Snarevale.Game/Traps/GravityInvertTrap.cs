@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -39,10 +40,7 @@ public sealed class GravityInvertTrap : BaseTrap
         }
 
         isWaitingForJump = false;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": RESET - Gravity restored");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: RESET - Gravity restored");
     }
 
     /// <inheritdoc />
@@ -70,13 +68,10 @@ public sealed class GravityInvertTrap : BaseTrap
 
         isWaitingForJump = true;
         hasInvertedGravity = false;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Waiting for player to jump... (Original gravity: " + LogText.Of(originalGravity) + ")");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Waiting for player to jump... (Original gravity: {LogText.Of(originalGravity)})");
 
         // A wait from an earlier firing keeps running; the first to see the jump flips, the other finds the flag cleared.
-        StartSequence(WaitForJumpSequence());
+        StartSequence(WaitForJumpSequence(Time.FrameCount));
     }
 
     /// <inheritdoc />
@@ -95,16 +90,19 @@ public sealed class GravityInvertTrap : BaseTrap
         {
             playerMovement.extraGravity = originalGravity;
             hasInvertedGravity = false;
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Gravity RESTORED to " + LogText.Of(originalGravity));
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Gravity RESTORED to {LogText.Of(originalGravity)}");
         }
     }
 
-    private IEnumerator<Wait> WaitForJumpSequence()
+    // A press in the firing frame counts, whether it came before the firing (a tap on the jump button is handled
+    // before physics) or after it (the keyboard's jump is read in the frame step).
+    private IEnumerator<Wait> WaitForJumpSequence(int firedFrame)
     {
-        yield return Wait.Until(() => playerMovement is { IsAlive: true } m && m.JumpPressedThisFrame);
+        if (playerMovement is not { IsAlive: true, JumpPressedThisFrame: true })
+        {
+            yield return Wait.Until(() => playerMovement is { IsAlive: true } m && (m.JumpPressedThisFrame || m.LastJumpPressFrame >= firedFrame));
+        }
+
         if (isWaitingForJump)
         {
             isWaitingForJump = false;
@@ -121,10 +119,8 @@ public sealed class GravityInvertTrap : BaseTrap
 
         playerMovement.extraGravity = gravityMultiplier * originalGravity;
         hasInvertedGravity = true;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Gravity MODIFIED! " + LogText.Of(originalGravity) + " × " + LogText.Of(gravityMultiplier) +
-                " = " + LogText.Of(playerMovement.extraGravity));
-        }
+        DebugLog.Info(
+            debugMode,
+            $"{Tag}{Name}: Gravity MODIFIED! {LogText.Of(originalGravity)} × {LogText.Of(gravityMultiplier)} = {LogText.Of(playerMovement.extraGravity)}");
     }
 }

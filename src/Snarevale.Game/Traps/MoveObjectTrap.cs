@@ -1,4 +1,5 @@
 using System.Numerics;
+using Helpers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
@@ -76,10 +77,7 @@ public sealed class MoveObjectTrap : BaseTrap
         if (ObjectToMove is { } o && hasStoredOriginalPosition)
         {
             TrapMotion.Place(o, originalPosition, useLocalPosition);
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Reset " + o.Name + " to original position");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Reset {o.Name} to original position");
         }
     }
 
@@ -111,10 +109,7 @@ public sealed class MoveObjectTrap : BaseTrap
         {
             originalPosition = TrapMotion.PositionOf(o.Transform, useLocalPosition);
             hasStoredOriginalPosition = true;
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Stored original position: " + LogText.Of(originalPosition));
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Stored original position: {LogText.Of(originalPosition)}");
         }
 
         KillTweens();
@@ -136,10 +131,7 @@ public sealed class MoveObjectTrap : BaseTrap
 
         if (waitBeforeMoveDuration > 0f)
         {
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Waiting " + LogText.Of(waitBeforeMoveDuration) + "s before moving");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Waiting {LogText.Of(waitBeforeMoveDuration)}s before moving");
 
             // The wait counts physics steps, as the move of a body does.
             waitTween = Engine.Tweens.DelayedCall(waitBeforeMoveDuration, () => MoveToTarget(target))
@@ -159,10 +151,7 @@ public sealed class MoveObjectTrap : BaseTrap
         if (reverseOnDeactivation && ObjectToMove is not null && hasStoredOriginalPosition)
         {
             ReturnToOriginalPosition();
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": LEGACY reverseOnDeactivation triggered - Use autoReturn instead!");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: LEGACY reverseOnDeactivation triggered - Use autoReturn instead!");
         }
     }
 
@@ -197,29 +186,20 @@ public sealed class MoveObjectTrap : BaseTrap
 
         currentTween = TrapMotion.Move(o, target, moveToTargetDuration, moveToTargetEase, useLocalPosition)
             .OnComplete(ReachedTarget);
-        if (debugMode)
-        {
-            Log.Info(FormattableString.Invariant($"{Tag}{Name}: Moving {o.Name} to {LogText.Of(target)} over {moveToTargetDuration}s (autoReturn: {autoReturn})"));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Moving {o.Name} to {LogText.Of(target)} over {moveToTargetDuration}s (autoReturn: {autoReturn})");
     }
 
     private void ReachedTarget()
     {
         OnReachedTarget.Invoke();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Reached target position!");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Reached target position!");
 
         if (!autoReturn)
         {
             return;
         }
 
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Waiting " + LogText.Of(waitAtTargetDuration) + "s before returning");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Waiting {LogText.Of(waitAtTargetDuration)}s before returning");
 
         waitTween = Engine.Tweens.DelayedCall(waitAtTargetDuration, ReturnToOriginalPosition).SetTarget(this);
     }
@@ -234,19 +214,13 @@ public sealed class MoveObjectTrap : BaseTrap
         KillTweens();
         currentTween = TrapMotion.Move(o, originalPosition, returnDuration, returnEase, useLocalPosition)
             .OnComplete(ReturnedToOrigin);
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Returning " + o.Name + " to original position over " + LogText.Of(returnDuration) + "s");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Returning {o.Name} to original position over {LogText.Of(returnDuration)}s");
     }
 
     private void ReturnedToOrigin()
     {
         OnReturnedToOrigin.Invoke();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Returned to original position!");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Returned to original position!");
     }
 
     private void KillTweens()

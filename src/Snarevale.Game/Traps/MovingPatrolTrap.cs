@@ -1,4 +1,5 @@
 using System.Numerics;
+using Helpers;
 using Snarevale.Level;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
@@ -75,10 +76,7 @@ public sealed class MovingPatrolTrap : BaseTrap
 
         isPatrolling = true;
         StartPatrolling();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Reset " + (ObjectToMove?.Name ?? "nothing") + " to start position and resumed patrolling");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Reset {(ObjectToMove?.Name ?? "nothing")} to start position and resumed patrolling");
     }
 
     /// <summary>The patrol's end points A (first) and B for a start, a range and an axis; S and S for an unknown axis.</summary>
@@ -104,10 +102,7 @@ public sealed class MovingPatrolTrap : BaseTrap
         if (objectToMove is null)
         {
             objectToMove = Owner;
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": No objectToMove assigned, will move self");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: No objectToMove assigned, will move self");
         }
 
         startPosition = objectToMove.Transform.Position;
@@ -136,10 +131,7 @@ public sealed class MovingPatrolTrap : BaseTrap
         {
             int level = LevelManager.Instance?.CurrentLevelIndex ?? 0;
             count = DeathTracker.GetTrapDeathCount(level, trapID);
-            if (debugMode)
-            {
-                Log.Info(FormattableString.Invariant($"{Tag}{Name}: Death count for trap '{trapID}' in level {level} is {count}"));
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Death count for trap '{trapID}' in level {level} is {count}");
         }
 
         Transform? target = GetTargetForDeathCount(count);
@@ -148,9 +140,9 @@ public sealed class MovingPatrolTrap : BaseTrap
             StopPatrolling();
             MoveToTarget(target.Position);
         }
-        else if (debugMode)
+        else
         {
-            Log.Info(FormattableString.Invariant($"{Tag}{Name}: No target found for death count {count}, continuing patrol"));
+            DebugLog.Info(debugMode, $"{Tag}{Name}: No target found for death count {count}, continuing patrol");
         }
     }
 
@@ -188,10 +180,7 @@ public sealed class MovingPatrolTrap : BaseTrap
             int index = Math.Abs(deathCount % deathBasedTargets.Count);
             if (deathBasedTargets[index] is { } marker && TrapMotion.IsPresent(marker))
             {
-                if (debugMode)
-                {
-                    Log.Info(FormattableString.Invariant($"{Tag}{Name}: Death count {deathCount} → Using target at index {index} (cyclic): {marker.Owner.Name}"));
-                }
+                DebugLog.Info(debugMode, $"{Tag}{Name}: Death count {deathCount} → Using target at index {index} (cyclic): {marker.Owner.Name}");
 
                 return marker;
             }
@@ -201,10 +190,7 @@ public sealed class MovingPatrolTrap : BaseTrap
 
         if (TrapMotion.IsPresent(defaultTarget))
         {
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Using default target: " + defaultTarget!.Owner.Name);
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Using default target: {defaultTarget!.Owner.Name}");
 
             return defaultTarget;
         }
@@ -229,20 +215,14 @@ public sealed class MovingPatrolTrap : BaseTrap
         // move that starts in the same frame.
         TrapMotion.Place(o, a);
         patrolTween = TrapMotion.Move(o, b, loopSpeed, loopEaseType).SetLoops(-1, LoopType.Yoyo);
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Started patrolling on " + axis + " axis from " + LogText.Of(a) + " to " + LogText.Of(b));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Started patrolling on {axis} axis from {LogText.Of(a)} to {LogText.Of(b)}");
     }
 
     private void StopPatrolling()
     {
         isPatrolling = false;
         patrolTween?.Kill();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Stopped patrolling");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Stopped patrolling");
     }
 
     private void MoveToTarget(Vector3 targetPosition)
@@ -254,9 +234,6 @@ public sealed class MovingPatrolTrap : BaseTrap
 
         patrolTween?.Kill();
         patrolTween = TrapMotion.Move(o, targetPosition, targetMoveDuration, targetEaseType);
-        if (debugMode)
-        {
-            Log.Info(FormattableString.Invariant($"{Tag}{Name}: Moving {o.Name} to target position {LogText.Of(targetPosition)} in {targetMoveDuration}s"));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Moving {o.Name} to target position {LogText.Of(targetPosition)} in {targetMoveDuration}s");
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Helpers;
 using Snarevale.Level;
 using Snarevale.Platform.Audio;
 using Snarevale.Platform.Logging;
@@ -124,7 +125,7 @@ public class MusicalChairsTrap : BaseTrap
         audioSource.spatialBlend = 0f;
         audioSource.volume = musicVolume;
         audioSource.clip = musicClip;
-        Debug(": Audio source set up as 2D (global) sound");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Audio source set up as 2D (global) sound");
     }
 
     private void SetLightsColor(Color color)
@@ -142,10 +143,7 @@ public class MusicalChairsTrap : BaseTrap
             }
         }
 
-        if (debugMode)
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, Tag + "{0}: Changed {1} lights to color {2}", Name, lights.Length, ColorText(color)));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Changed {lights.Length} lights to color {ColorText(color)}");
     }
 
     private void StartGameLoop()
@@ -157,7 +155,7 @@ public class MusicalChairsTrap : BaseTrap
         }
 
         gameLoopSequence = StartSequence(GameLoop());
-        Debug(": Game loop STARTED!");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Game loop STARTED!");
     }
 
     private void StopGameLoop()
@@ -176,7 +174,7 @@ public class MusicalChairsTrap : BaseTrap
 
         SetZoneActive(false);
         SetLightsColor(greenLightColor);
-        Debug(": Game loop STOPPED");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Game loop STOPPED");
     }
 
     // Both phases run in this one sequence, so a green phase that ends in its first step turns red in that same step.
@@ -220,7 +218,7 @@ public class MusicalChairsTrap : BaseTrap
             audioSource.UnPause();
         }
 
-        Debug(": 🟢 GREEN LIGHT - Safe to move!");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: 🟢 GREEN LIGHT - Safe to move!");
     }
 
     private void BeginRed()
@@ -228,7 +226,7 @@ public class MusicalChairsTrap : BaseTrap
         audioSource?.Pause();
         SetLightsColor(redLightColor);
         SetZoneActive(true);
-        Debug(": 🔴 RED LIGHT - FREEZE!");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: 🔴 RED LIGHT - FREEZE!");
     }
 
     private void SetZoneActive(bool active)
@@ -241,12 +239,4 @@ public class MusicalChairsTrap : BaseTrap
 
     private static string ColorText(Color c) =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({c.R:0.000}, {c.G:0.000}, {c.B:0.000}, {c.A:0.000})");
-
-    private void Debug(string text)
-    {
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + text);
-        }
-    }
 }

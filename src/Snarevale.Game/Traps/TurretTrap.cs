@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Helpers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
@@ -106,7 +106,7 @@ public class TurretTrap : BaseTrap
         if (turretHead is null)
         {
             turretHead = Owner;
-            Debug(": No turret head assigned, using self");
+            DebugLog.Info(debugMode, $"{Tag}{Name}: No turret head assigned, using self");
         }
 
         if (projectileTemplate is null)
@@ -117,7 +117,7 @@ public class TurretTrap : BaseTrap
         if (firePoint is null)
         {
             firePoint = turretHead.Transform;
-            Debug(": No fire point assigned, using turret head");
+            DebugLog.Info(debugMode, $"{Tag}{Name}: No fire point assigned, using turret head");
         }
     }
 
@@ -134,7 +134,7 @@ public class TurretTrap : BaseTrap
 
         trackingSequence = StartSequence(TrackAndFire());
         OnTrackingStarted.Invoke();
-        Debug(": Player ENTERED zone, starting tracking and firing");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Player ENTERED zone, starting tracking and firing");
     }
 
     /// <inheritdoc />
@@ -175,7 +175,7 @@ public class TurretTrap : BaseTrap
         }
 
         OnTrackingStopped.Invoke();
-        Debug(": Player EXITED zone, stopped tracking and firing");
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Player EXITED zone, stopped tracking and firing");
     }
 
     private IEnumerator<Wait> TrackAndFire()
@@ -240,10 +240,7 @@ public class TurretTrap : BaseTrap
         if (copy.GetComponent<Projectile>() is { } projectile)
         {
             projectile.Initialize(projectileSpeed, projectileLifetime);
-            if (debugMode)
-            {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, Tag + "{0}: FIRED projectile (Speed: {1}, Lifetime: {2})", Name, projectileSpeed, projectileLifetime));
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: FIRED projectile (Speed: {projectileSpeed}, Lifetime: {projectileLifetime})");
         }
         else
         {
@@ -253,13 +250,5 @@ public class TurretTrap : BaseTrap
         }
 
         OnProjectileFired.Invoke();
-    }
-
-    private void Debug(string text)
-    {
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + text);
-        }
     }
 }

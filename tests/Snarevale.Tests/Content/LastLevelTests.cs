@@ -9,29 +9,10 @@ public sealed class LastLevelTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Fact]
-    public void FinishingTheLastLevel_WrapsToTheFirst_AndKeepsTheHighestUnlockedLevel()
-    {
-        int listedLast = LevelList.Read().Count - 1;
-        host.Engine.Saves.Save("CurrentLevelIndex", listedLast);
-        host.Engine.Saves.Save("MaxUnlockedLevel", listedLast);
-        Assert.NotNull(host.LoadScene("Start"));
-        int last = LevelManager.Instance!.GetTotalLevels() - 1;
-        Assert.Equal(listedLast, last);
-        string scene = LevelManager.Instance.levels![last].sceneReference!.sceneName;
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == scene, 2f));
-        host.StepSeconds(1.3f);
+    /// <summary>The index of the last level of the list.</summary>
+    private static int Last => LevelList.Read().Count - 1;
 
-        // Step into the finish volume.
-        var finish = host.Engine.FindObjectOfType<LevelFinish>()!;
-        host.Engine.FindWithTag("Player")!.Transform.Position = finish.Transform.Position;
-
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level0" && !LevelManager.Instance!.IsTransitioning, 5f));
-        Assert.Equal(0, LevelManager.Instance!.CurrentLevelIndex);
-        Assert.Equal(0, host.Engine.Saves.Load("CurrentLevelIndex", -1));
-        Assert.Equal(listedLast, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
-    }
-
+    /// <summary>Every level of the list that loads through the addressable catalogue.</summary>
     public static TheoryData<int> AddressableLevels()
     {
         var data = new TheoryData<int>();
@@ -43,9 +24,31 @@ public sealed class LastLevelTests : IDisposable
         return data;
     }
 
+    [Fact]
+    public void FinishingTheLastLevel_WrapsToTheFirst_AndKeepsTheHighestUnlockedLevel()
+    {
+        host.Engine.Saves.Save("CurrentLevelIndex", Last);
+        host.Engine.Saves.Save("MaxUnlockedLevel", Last);
+        Assert.NotNull(host.LoadScene("Start"));
+        int last = LevelManager.Instance!.GetTotalLevels() - 1;
+        Assert.Equal(Last, last);
+        string scene = LevelManager.Instance.levels![last].sceneReference!.sceneName;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == scene, 2f));
+        host.StepSeconds(1.3f);
+
+        // Step into the finish volume.
+        var finish = host.Engine.FindObjectOfType<LevelFinish>()!;
+        host.Engine.FindWithTag("Player")!.Transform.Position = finish.Transform.Position;
+
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level0" && !LevelManager.Instance!.IsTransitioning, 5f));
+        Assert.Equal(0, LevelManager.Instance!.CurrentLevelIndex);
+        Assert.Equal(0, host.Engine.Saves.Load("CurrentLevelIndex", -1));
+        Assert.Equal(Last, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
+    }
+
     [Theory]
     [MemberData(nameof(AddressableLevels))]
-    public void TrapLevels_ComeThroughTheAddressableCatalogue(int index)
+    public void AddressableLevels_ComeThroughTheCatalogue(int index)
     {
         Assert.NotNull(host.LoadScene("Start"));
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level0", 2f));

@@ -68,7 +68,7 @@ public sealed class BodyTweenTests : IDisposable
     public void AMoveThatFollowsAnother_StartsWhereTheFirstEnds_EvenInTheSameStep()
     {
         RigidBody body = Kinematic(Vector3.Zero);
-        host.Engine.Tweens.Sequence()
+        host.Engine.Tweens.Timeline()
             .Append(body.TweenMovePosition(new Vector3(0, 2, 0), 0.5f).SetEase(Ease.OutQuad))
             .Append(body.TweenMovePosition(new Vector3(0, 2, 3), 0.5f).SetEase(Ease.Linear))
             .SetUpdate(TweenClock.Physics);
