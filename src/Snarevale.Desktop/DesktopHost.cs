@@ -149,7 +149,7 @@ internal sealed class DesktopHost
                 engine.SetPaused(IsAway());
                 ApplyPacing(engine.RenderSettings);
 
-                engine.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                engine.Frame(settings.FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, width, height);
