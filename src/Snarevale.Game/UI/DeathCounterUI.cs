@@ -2,6 +2,7 @@ using Helpers;
 using System.Globalization;
 using System.Numerics;
 using Snarevale.Level;
+using Snarevale.Platform.Localization;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Objects;
@@ -21,6 +22,13 @@ public sealed class DeathCounterUI : Component
     /// <summary>Display Settings: composite format of the label; {0} is the count.</summary>
     [Authored]
     private string displayFormat = "Deaths: {0}";
+
+    /// <summary>
+    /// Display Settings: the format in the interface language; when set it takes the place of
+    /// <see cref="displayFormat"/>, and the label follows every change of language.
+    /// </summary>
+    [Authored]
+    private LocalizedString localizedFormat = new();
 
     /// <summary>Display Settings: refresh the label on each death.</summary>
     [Authored]
@@ -44,6 +52,7 @@ public sealed class DeathCounterUI : Component
 
     private int currentDeathCount;
     private Vector3 originalScale;
+    private Action<Locale?>? onLocaleChanged;
 
     static DeathCounterUI()
     {
@@ -78,7 +87,9 @@ public sealed class DeathCounterUI : Component
     }
 
     /// <summary>Shows <paramref name="count"/> without reading the death statistics.</summary>
-    public void SetDeathCount(int count)
+    public void SetDeathCount(int count) => SetDeathCount(count, quiet: false);
+
+    private void SetDeathCount(int count, bool quiet)
     {
         currentDeathCount = count;
         if (deathCountText is not null)
@@ -86,7 +97,10 @@ public sealed class DeathCounterUI : Component
             deathCountText.text = Format(count);
         }
 
-        DebugLog.Info(debugMode, $"[DeathCounterUI] Manually set death count to: {count}");
+        if (!quiet)
+        {
+            DebugLog.Info(debugMode, $"[DeathCounterUI] Manually set death count to: {count}");
+        }
     }
 
     /// <summary>The number shown last.</summary>
@@ -122,6 +136,16 @@ public sealed class DeathCounterUI : Component
 
     /// <inheritdoc />
     protected override void OnFirstFrame() => UpdateDeathCounter();
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        onLocaleChanged ??= _ => SetDeathCount(currentDeathCount, quiet: true);
+        Engine.Localization.SelectedLocaleChanged += onLocaleChanged;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => Engine.Localization.SelectedLocaleChanged -= onLocaleChanged;
 
     /// <inheritdoc />
     protected override void OnDestroyed()
@@ -162,6 +186,7 @@ public sealed class DeathCounterUI : Component
 
     private string Format(int count)
     {
+        string? displayFormat = LocalizedString.IsEmpty(localizedFormat) ? this.displayFormat : localizedFormat.GetLocalizedString();
         if (displayFormat is null)
         {
             // A format cleared in the scene data still shows the number rather than stopping the counter.

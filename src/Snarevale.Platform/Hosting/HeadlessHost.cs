@@ -34,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             Prefs = PreferenceStore.Open(Path.Combine(DataDir, PreferenceStore.FileName)),
             Content = new ContentLibrary(contentDir ?? ContentLocator.Find()),
             InputBackend = Input,
+            SystemLanguage = "en",
         });
         SceneFileSource.InstallBuiltIn(Engine);
     }

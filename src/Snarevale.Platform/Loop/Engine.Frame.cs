@@ -39,6 +39,7 @@ public sealed partial class Engine
         }
 
         Time.BeginFrame(realDelta);
+        Localization.Update(Time.FrameCount);
 
         // 1. Input and pointer events.
         Input.BeginFrame(Time.FrameCount);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Snarevale.Platform.Audio;
 using Snarevale.Platform.Input;
+using Snarevale.Platform.Localization;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
@@ -40,6 +41,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this, options.AudioBackend ?? new RecordingAudioBackend());
+        Localization = new LocalizationSystem(options.Content, options.SystemLanguage ?? SystemLanguage.FromEnvironment());
     }
 
     /// <summary>The engine of the running game or test; null before a host has created one.</summary>
@@ -86,6 +88,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Audio.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>The interface languages and their string tables.</summary>
+    public LocalizationSystem Localization { get; }
 
     /// <summary>Whether <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }

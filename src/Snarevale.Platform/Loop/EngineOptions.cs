@@ -26,6 +26,12 @@ public sealed class EngineOptions
     /// <summary>The seed of the engine's random numbers.</summary>
     public int RandomSeed { get; init; } = 12345;
 
+    /// <summary>
+    /// The user's language code ("tr"), which picks the first interface language; null reads LC_ALL, LC_MESSAGES
+    /// and LANG.
+    /// </summary>
+    public string? SystemLanguage { get; init; }
+
     /// <summary>Screen size in pixels that the UI lays out against.</summary>
     public (int Width, int Height) ScreenSize { get; init; } = (1280, 720);
 }

@@ -1,11 +1,12 @@
 namespace Snarevale.Platform.Loop;
 
 /// <summary>
-/// The engine's clocks. Game time is scaled by <see cref="TimeScale"/> and stops at 0;
-/// real time never stops.
+/// The engine's clocks. Game time is scaled by <see cref="TimeScale"/> and stops at 0, and while any pause is held
+/// (<see cref="HoldPause"/>); real time never stops.
 /// </summary>
 public sealed class GameTime
 {
+    private readonly List<PauseHold> holds = new();
     private float timeScale = 1f;
 
     /// <summary>The fixed physics step length in seconds.</summary>
@@ -14,12 +15,34 @@ public sealed class GameTime
     /// <summary>The most physics steps that one frame runs; the backlog beyond is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 5;
 
-    /// <summary>Scale of game time; 0 stops it. A negative or non-finite value counts as 0.</summary>
+    /// <summary>
+    /// Scale of game time; 0 stops it. A negative or non-finite value counts as 0. It reads 0 while a pause is held;
+    /// a value written meanwhile takes effect once the last pause is released.
+    /// </summary>
     public float TimeScale
     {
-        get => timeScale;
+        get => holds.Count > 0 ? 0f : timeScale;
         set => timeScale = value < 0f || !float.IsFinite(value) ? 0f : value;
     }
+
+    /// <summary>Whether any pause is held, so that play stands still.</summary>
+    public bool IsPlayPaused => holds.Count > 0;
+
+    /// <summary>The pauses held now, oldest first.</summary>
+    public IReadOnlyList<PauseHold> PauseHolds => holds;
+
+    /// <summary>
+    /// Stops play until the returned hold is released. Pauses compose: a menu, a showing ad and a notice can each hold
+    /// one, and play runs again only when all are released.
+    /// </summary>
+    public PauseHold HoldPause(string reason)
+    {
+        var hold = new PauseHold(this, reason);
+        holds.Add(hold);
+        return hold;
+    }
+
+    internal void Release(PauseHold hold) => holds.Remove(hold);
 
     /// <summary>
     /// Duration of the current frame in game seconds; inside a physics step it is the fixed step length.
@@ -62,8 +85,9 @@ public sealed class GameTime
 
         FrameCount++;
         UnscaledDeltaTime = (float)realDelta;
-        FrameDeltaTime = (float)(realDelta * timeScale);
-        TimeAsDouble += realDelta * timeScale;
+        float scale = TimeScale;
+        FrameDeltaTime = (float)(realDelta * scale);
+        TimeAsDouble += realDelta * scale;
         RealTimeAsDouble += realDelta;
     }
 }

@@ -39,6 +39,22 @@ public sealed class DeathCounterUITests : IDisposable
     }
 
     [Fact]
+    public void ALocalizedFormat_TakesThePlaceOfTheFallback_AndFollowsAChangeOfLanguage()
+    {
+        content.Write("localization/locales.json", "{'locales': [{'code': 'en', 'name': 'English'}, {'code': 'tr', 'name': 'Türkçe'}]}");
+        content.Write("localization/UI/en.json", "{'hud.deaths': 'Deaths: {0}'}");
+        content.Write("localization/UI/tr.json", "{'hud.deaths': 'Ölüm: {0}'}");
+        DeathCounterUI counter = MakeCounter(", 'displayFormat': 'unused {0}', 'localizedFormat': {'table': 'UI', 'entry': 'hud.deaths'}");
+        Host.Step();
+        counter.SetDeathCount(4);
+        Assert.Equal("Deaths: 4", label.text);
+
+        var loc = Host.Engine.Localization;
+        loc.SelectedLocale = loc.GetLocale("tr");
+        Assert.Equal("Ölüm: 4", label.text);
+    }
+
+    [Fact]
     public void ADeath_RaisesTheNumberOneFrameLater_WithOnePulse()
     {
         DeathCounterUI counter = MakeCounter();
