@@ -25,27 +25,25 @@ internal sealed class DesktopSettings
     /// </summary>
     public float? FixedFrameSeconds { get; init; }
 
+    /// <summary>
+    /// Time this many frames once the scene has settled, print their median and quit (SNAREVALE_BENCH_FRAMES): the
+    /// render benchmark's mode. The frame cap and vertical sync are off while it runs.
+    /// </summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Open a field of this many boxes with colliders instead of a scene (SNAREVALE_BENCH_BOXES).</summary>
+    public int? BenchBoxes { get; init; }
+
     /// <summary>Settings that were set but could not be used, as warning texts.</summary>
     public IReadOnlyList<string> Problems => problems;
 
     public static DesktopSettings FromEnvironment()
     {
-        string? frames = Setting("SNAREVALE_SMOKE_FRAMES");
-        int? smoke = null;
-        string? problem = null;
+        var found = new List<string>();
+        int? smoke = PositiveWholeNumber("SNAREVALE_SMOKE_FRAMES", found);
+        int? benchFrames = PositiveWholeNumber("SNAREVALE_BENCH_FRAMES", found);
+        int? benchBoxes = PositiveWholeNumber("SNAREVALE_BENCH_BOXES", found);
         string? stepProblem = null;
-        if (frames is not null)
-        {
-            if (int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
-            {
-                smoke = n;
-            }
-            else
-            {
-                problem = $"[Desktop] SNAREVALE_SMOKE_FRAMES='{frames}' is not a positive whole number; it is ignored.";
-            }
-        }
-
         string? step = Setting("SNAREVALE_FRAME_SECONDS");
         float? fixedStep = null;
         if (step is not null)
@@ -67,11 +65,10 @@ internal sealed class DesktopSettings
             SmokeFrames = smoke,
             ScreenshotPath = Setting("SNAREVALE_SCREENSHOT"),
             FixedFrameSeconds = fixedStep,
+            BenchFrames = benchFrames,
+            BenchBoxes = benchBoxes,
         };
-        if (problem is not null)
-        {
-            settings.problems.Add(problem);
-        }
+        settings.problems.AddRange(found);
 
         if (stepProblem is not null)
         {
@@ -79,6 +76,24 @@ internal sealed class DesktopSettings
         }
 
         return settings;
+    }
+
+    /// <summary>A setting that must be a whole number above 0; null when unset, or (with a problem noted) when it is not one.</summary>
+    private static int? PositiveWholeNumber(string name, List<string> problems)
+    {
+        string? text = Setting(name);
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
+        {
+            return n;
+        }
+
+        problems.Add($"[Desktop] {name}='{text}' is not a positive whole number; it is ignored.");
+        return null;
     }
 
     private static string? Setting(string name)

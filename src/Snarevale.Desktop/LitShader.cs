@@ -1,6 +1,9 @@
 namespace Snarevale.Desktop;
 
-/// <summary>Our one shader: a hemisphere ambient term plus one directional light, from the meshes' normals.</summary>
+/// <summary>
+/// Our lit shader: a hemisphere ambient term plus one directional light, from the meshes' normals. It comes in two
+/// forms with the same lighting: one drawn a renderer at a time, and one drawn a batch at a time.
+/// </summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -9,18 +12,50 @@ internal static class LitShader
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTint = colDiffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The batched form. Each instance's model matrix arrives as a vertex attribute at a fixed location (the same in
+    /// every batched shader, so a mesh's vertex array never reads it as another attribute); its bottom row, always
+    /// (0, 0, 0, 1) in a model matrix, carries the instance's colour instead.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragTint = vec4(model[0].w, model[1].w, model[2].w, model[3].w);
+            model[0].w = 0.0;
+            model[1].w = 0.0;
+            model[2].w = 0.0;
+            model[3].w = 1.0;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The name of the instance matrix attribute of <see cref="InstancedVertex"/>.</summary>
+    public const string InstanceAttribute = "instanceTransform";
+
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragTint;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -31,7 +66,7 @@ internal static class LitShader
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            finalColor = vec4(colDiffuse.rgb * (ambient + lightColor * diffuse), colDiffuse.a);
+            finalColor = vec4(fragTint.rgb * (ambient + lightColor * diffuse), fragTint.a);
         }
         """;
 }
