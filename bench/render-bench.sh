@@ -21,7 +21,7 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 ROUNDS=${ROUNDS:-5}
 FRAMES=${FRAMES:-300}
-CASES=${CASES:-"scene:Level0 boxes:300 boxes:1000 boxes:3000"}
+CASES=${CASES:-"scene:Level0 scene:Level1 scene:Level2 scene:Level3 scene:Level4 scene:Playground boxes:300 boxes:1000 boxes:3000"}
 BARE_RAYLIB=${BARE_RAYLIB:-../shared/tools/bare-raylib}
 [ -d "$BARE_RAYLIB" ] || { echo "render-bench: the bare raylib reference is not at $BARE_RAYLIB (set BARE_RAYLIB)" >&2; exit 1; }
 

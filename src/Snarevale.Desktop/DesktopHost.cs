@@ -175,6 +175,8 @@ internal sealed class DesktopHost
 
                 if (frames >= settings.SmokeFrames)
                 {
+                    // Stop the count first: logging allocates.
+                    steady.Stop();
                     Log.Info($"[Desktop] Smoke run done after {frames} frames.");
                     steady.Report();
                     break;

@@ -44,7 +44,13 @@ internal static class LitShader
             model[1].w = 0.0;
             model[2].w = 0.0;
             model[3].w = 1.0;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // The cofactor matrix is the inverse transpose times the determinant: the same normals once
+            // normalised (the sign put back for mirrored instances), for a fraction of the work of inverse().
+            vec3 x = model[0].xyz;
+            vec3 y = model[1].xyz;
+            vec3 z = model[2].xyz;
+            mat3 cofactor = mat3(cross(y, z), cross(z, x), cross(x, y));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(x, cross(y, z)));
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;

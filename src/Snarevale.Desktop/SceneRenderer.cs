@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
@@ -148,6 +149,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(plane);
         Raylib.UnloadMesh(quad);
         Raylib.UnloadMaterial(material);
+        foreach (Batch b in batches)
+        {
+            b.Unload();
+        }
+
         if (canBatch)
         {
             Raylib.UnloadMaterial(instancedMaterial);
@@ -290,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (int i = 0; i < batches.Length; i++)
         {
-            batches[i].Draw(instancedMaterial);
+            batches[i].Draw(instancedMaterial.Shader);
         }
 
         for (int i = 0; i < blended.Count; i++)
@@ -365,11 +371,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(b.Mesh, material, ToRaylibModel(b.MeshLocal, world));
     }
 
-    /// <summary>The instances of one mesh gathered over a frame; its array grows to the largest frame and stays.</summary>
+    /// <summary>
+    /// The instances of one mesh gathered over a frame, drawn with one instanced call. The instance matrices live in
+    /// a vertex buffer of the batch's own, bound once into the mesh's vertex array and refilled each frame; its
+    /// arrays grow to the largest frame and stay, so a steady frame allocates nothing, here or in the driver.
+    /// </summary>
     private sealed class Batch
     {
         private Matrix4x4[] instances = new Matrix4x4[16];
         private int count;
+        private uint buffer;
+        private int bufferCapacity;
 
         public Batch(Mesh mesh, Matrix4x4 meshLocal)
         {
@@ -392,27 +404,96 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref instances, count * 2);
             }
 
-            Matrix4x4 m = ToRaylibModel(meshLocal, world);
-            m.M41 = color.R / 255f;
-            m.M42 = color.G / 255f;
-            m.M43 = color.B / 255f;
+            // GL reads the buffer column by column, which is System.Numerics' row layout of the untransposed
+            // matrix: its last column (M14..M44) is the bottom row there.
+            Matrix4x4 m = meshLocal * MirrorZ * world * MirrorZ;
+            m.M14 = color.R / 255f;
+            m.M24 = color.G / 255f;
+            m.M34 = color.B / 255f;
             m.M44 = color.A / 255f;
             instances[count++] = m;
         }
 
-        public void Draw(RlMaterial material)
+        /// <summary>Draws the gathered instances with <paramref name="shader"/> (inside the 3D mode) and empties the batch.</summary>
+        public void Draw(Shader shader)
         {
             if (count == 0)
             {
                 return;
             }
 
+            int at = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+            Rlgl.EnableVertexArray(Mesh.VaoId);
             fixed (Matrix4x4* p = instances)
             {
-                Raylib.DrawMeshInstanced(Mesh, material, p, count);
+                int bytes = count * sizeof(Matrix4x4);
+                if (buffer == 0 || count > bufferCapacity)
+                {
+                    if (buffer != 0)
+                    {
+                        RlNative.rlUnloadVertexBuffer(buffer);
+                    }
+
+                    // The buffer takes the whole array, so that it grows as seldom as the array does.
+                    bufferCapacity = instances.Length;
+                    buffer = Rlgl.LoadVertexBuffer(p, bufferCapacity * sizeof(Matrix4x4), true);
+                    Rlgl.EnableVertexBuffer(buffer);
+                    for (uint column = 0; column < 4; column++)
+                    {
+                        Rlgl.EnableVertexAttribute((uint)at + column);
+                        Rlgl.SetVertexAttribute((uint)at + column, 4, RlFloat, false, sizeof(Matrix4x4), (int)(column * sizeof(Vector4)));
+                        RlNative.rlSetVertexAttributeDivisor((uint)at + column, 1);
+                    }
+                }
+                else
+                {
+                    Rlgl.UpdateVertexBuffer(buffer, p, bytes, 0);
+                }
             }
 
+            if (Mesh.Indices != null)
+            {
+                RlNative.rlDrawVertexArrayElementsInstanced(0, Mesh.TriangleCount * 3, null, count);
+            }
+            else
+            {
+                RlNative.rlDrawVertexArrayInstanced(0, Mesh.VertexCount, count);
+            }
+
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
             count = 0;
         }
+
+        public void Unload()
+        {
+            if (buffer != 0)
+            {
+                RlNative.rlUnloadVertexBuffer(buffer);
+                buffer = 0;
+            }
+        }
+
+        /// <summary>GL_FLOAT.</summary>
+        private const int RlFloat = 0x1406;
+    }
+
+    /// <summary>rlgl calls that the bindings leave out.</summary>
+    private static class RlNative
+    {
+        [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
+        public static extern void rlDrawVertexArrayElementsInstanced(int offset, int count, void* buffer, int instances);
+
+        [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
+        public static extern void rlDrawVertexArrayInstanced(int offset, int count, int instances);
+
+        [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
+        public static extern void rlSetVertexAttributeDivisor(uint index, int divisor);
+
+        [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
+        public static extern void rlUnloadVertexBuffer(uint vboId);
     }
 }

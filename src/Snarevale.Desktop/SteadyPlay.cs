@@ -20,6 +20,8 @@ internal sealed class SteadyPlay
     private long startBytes;
     private double startTime;
     private int frames;
+    private long countedBytes = -1;
+    private double countedSeconds;
 
     public SteadyPlay(Engine engine)
     {
@@ -47,18 +49,26 @@ internal sealed class SteadyPlay
         }
     }
 
-    /// <summary>Logs what the main thread allocated since play settled.</summary>
+    /// <summary>Ends the count (before anything else runs that may allocate).</summary>
+    public void Stop()
+    {
+        if (Settled)
+        {
+            countedBytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+            countedSeconds = engine.Time.RealTimeAsDouble - startTime;
+        }
+    }
+
+    /// <summary>Logs what the main thread allocated between play settling and <see cref="Stop"/>.</summary>
     public void Report()
     {
-        if (!Settled)
+        if (countedBytes < 0)
         {
             Log.Warning($"[Desktop] The run ended before play settled ({SettleSeconds:0.#} s after the last scene load); allocations were not counted.");
             return;
         }
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
-        double seconds = engine.Time.RealTimeAsDouble - startTime;
-        Log.Info($"[Desktop] Allocated {bytes} bytes on the main thread over the last {frames} frames ({seconds:0.00} s of steady play).");
+        Log.Info($"[Desktop] Allocated {countedBytes} bytes on the main thread over the last {frames} frames ({countedSeconds:0.00} s of steady play).");
     }
 
     private void OnSceneLoaded(Scene scene)
