@@ -1,8 +1,9 @@
 namespace Snarevale.Desktop;
 
 /// <summary>
-/// Our lit shader: a hemisphere ambient term plus one directional light, from the meshes' normals. It comes in two
-/// forms with the same lighting: one drawn a renderer at a time, and one drawn a batch at a time.
+/// Our lit shader: a hemisphere ambient term, one directional light and the point and spot lights, from the meshes'
+/// normals. It comes in two forms with the same lighting: one drawn a renderer at a time, and one drawn a batch at a
+/// time.
 /// </summary>
 internal static class LitShader
 {
@@ -12,12 +13,15 @@ internal static class LitShader
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform mat4 matModel;
         uniform vec4 colDiffuse;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         out vec4 fragTint;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTint = colDiffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -35,6 +39,7 @@ internal static class LitShader
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         out vec4 fragTint;
         void main()
         {
@@ -44,6 +49,7 @@ internal static class LitShader
             model[1].w = 0.0;
             model[2].w = 0.0;
             model[3].w = 1.0;
+
             // The cofactor matrix is the inverse transpose times the determinant: the same normals once
             // normalised (the sign put back for mirrored instances), for a fraction of the work of inverse().
             vec3 x = model[0].xyz;
@@ -51,7 +57,9 @@ internal static class LitShader
             vec3 z = model[2].xyz;
             mat3 cofactor = mat3(cross(y, z), cross(z, x), cross(x, y));
             fragNormal = normalize(cofactor * vertexNormal) * sign(dot(x, cross(y, z)));
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -61,18 +69,22 @@ internal static class LitShader
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragPosition;
         in vec4 fragTint;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         out vec4 finalColor;
+
+        """ + LocalLights.Glsl + """
+
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            finalColor = vec4(fragTint.rgb * (ambient + lightColor * diffuse), fragTint.a);
+            finalColor = vec4(fragTint.rgb * (ambient + lightColor * diffuse + localLight(n, fragPosition)), fragTint.a);
         }
         """;
 }

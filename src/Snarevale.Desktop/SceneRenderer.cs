@@ -4,9 +4,8 @@ using Raylib_cs;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Rendering;
-using GameColor = Snarevale.Platform.Mathematics.Color;
-using GameLight = Snarevale.Platform.Rendering.Light;
 using GameCamera = Snarevale.Platform.Rendering.Camera;
+using GameColor = Snarevale.Platform.Mathematics.Color;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Snarevale.Desktop;
@@ -24,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     private readonly List<MeshRenderer> renderers = new();
-    private readonly List<GameLight> lights = new();
+    private readonly LightGathering gathering = new();
     private readonly List<MeshRenderer> blended = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
@@ -119,7 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.001f), Math.Max(camera.farClip, camera.nearClip + 0.01f));
         Raylib.BeginMode3D(ToRaylib(camera));
-        SetLight(engine);
+        SetLight(engine, camera.Transform.Position);
         DrawScene(engine);
         if (engine.DebugDraw.Enabled)
         {
@@ -198,24 +197,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetLight(Engine engine)
+    private void SetLight(Engine engine, Vector3 viewer)
     {
-        lights.Clear();
-        SceneWalk.Collect(engine, lights);
-        Vector3 direction = DefaultLightDirection;
-        Vector3 color = new(0.55f);
-        for (int i = 0; i < lights.Count; i++)
-        {
-            GameLight l = lights[i];
-            if (l.IsActiveAndEnabled && l.lightType == LightType.Directional)
-            {
-                direction = l.Transform.Forward;
-                color = new Vector3(l.color.R, l.color.G, l.color.B) * Math.Max(0f, l.intensity);
-                break;
-            }
-        }
-
-        lights.Clear();
+        gathering.Gather(engine, viewer);
+        Vector3 direction = gathering.HasSun ? gathering.SunDirection : DefaultLightDirection;
+        Vector3 color = gathering.HasSun ? gathering.SunColor : new Vector3(0.55f);
         SetLight(litLocations, direction, color);
         if (canBatch)
         {
@@ -223,8 +209,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void SetLight(in LightLocations at, Vector3 direction, Vector3 color)
+    private void SetLight(LightLocations at, Vector3 direction, Vector3 color)
     {
+        at.Local.Upload(gathering);
         Raylib.SetShaderValue(at.Shader, at.Direction, Vector3.Normalize(Mirror(direction)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(at.Shader, at.Color, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(at.Shader, at.Sky, new Vector3(0.42f, 0.45f, 0.52f), ShaderUniformDataType.Vec3);
@@ -232,7 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A shader's light uniforms, looked up once.</summary>
-    private readonly struct LightLocations(Shader shader)
+    private sealed class LightLocations(Shader shader)
     {
         public Shader Shader { get; } = shader;
 
@@ -243,9 +230,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Sky { get; } = Raylib.GetShaderLocation(shader, "skyAmbient");
 
         public int Ground { get; } = Raylib.GetShaderLocation(shader, "groundAmbient");
+
+        public LocalLights Local { get; } = new(shader);
     }
 
-    /// <summary>The debug view's marker boxes, over the scene (axis-aligned, so only the centre needs the mirror).</summary>
+    /// <summary>The debug view's markers over the scene: boxes (axis-aligned, so only the centre needs the mirror), lines and wire spheres.</summary>
     private static void DrawDebugShapes(Engine engine)
     {
         DebugDraw draw = engine.DebugDraw;
@@ -262,6 +251,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawCubeWiresV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
             }
+        }
+
+        IReadOnlyList<DebugLine> lines = draw.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            Raylib.DrawLine3D(Mirror(lines[i].From), Mirror(lines[i].To), ToRaylib(lines[i].Color));
+        }
+
+        IReadOnlyList<DebugSphere> spheres = draw.Spheres;
+        for (int i = 0; i < spheres.Count; i++)
+        {
+            Raylib.DrawSphereWires(Mirror(spheres[i].Center), spheres[i].Radius, 8, 12, ToRaylib(spheres[i].Color));
         }
     }
 

@@ -45,7 +45,8 @@ public abstract partial class Component
     /// <summary>The per-frame steps this component's type overrides, set when the engine registers it.</summary>
     internal Engine.Steps StepMask;
 
-    internal bool PendingDestroy { get; set; }
+    /// <summary>Whether this component (not its object) has been asked to go at the end of the frame.</summary>
+    internal bool IsDestroyRequested { get; set; }
 
     /// <summary>The component's own enabled flag.</summary>
     public bool Enabled
@@ -66,12 +67,7 @@ public abstract partial class Component
 
             if (value)
             {
-                if (!IsCreated)
-                {
-                    RunCreate();
-                }
-
-                RunEnable();
+                Lifecycle.BringUp(this);
             }
             else
             {
@@ -88,7 +84,7 @@ public abstract partial class Component
     {
         get
         {
-            if (PendingDestroy)
+            if (IsDestroyRequested)
             {
                 return true;
             }
@@ -248,9 +244,10 @@ public abstract partial class Component
 
     internal SceneObject? OwnerOrNull => owner;
 
+    // The Run steps below only keep each step from running twice; when a step is due is decided in Lifecycle.
     internal void RunCreate()
     {
-        if (IsCreated || !IsAlive)
+        if (IsCreated)
         {
             return;
         }
@@ -261,7 +258,7 @@ public abstract partial class Component
 
     internal void RunEnable()
     {
-        if (IsEnabledState || !IsAlive || PendingDestroyOrOwnerPending())
+        if (IsEnabledState)
         {
             return;
         }
@@ -304,6 +301,4 @@ public abstract partial class Component
 
         IsAlive = false;
     }
-
-    private bool PendingDestroyOrOwnerPending() => owner is null || !owner.IsAlive;
 }
