@@ -15,9 +15,6 @@ public sealed class MeshRenderer : Component
     /// <summary>The colour used when there is no material.</summary>
     public Color color = Color.White;
 
-    /// <summary>How much the shape shines in its own colour whatever the light, from 0 (lit only) to 1 (unlit, full colour): lava, signals.</summary>
-    public float glow;
-
     /// <summary>Whether the shape casts shadows (kept for the quality switches; the desktop draws none).</summary>
     public bool castShadows = true;
 
