@@ -54,8 +54,9 @@ public sealed partial class Engine
         // 4. Frame steps.
         RunStep(Steps.Frame);
 
-        // 5. Main-thread work, timed sequences, delayed calls, frame tweens.
+        // 5. Main-thread work, the services' own timers, timed sequences, delayed calls, frame tweens.
         DrainMainThreadQueue();
+        Services.Update(Time);
         Sequences.Resume();
         DelayedCalls.RunDue();
         Tweens.Update(Tweening.TweenClock.Frame, Time.FrameDeltaTime, Time.UnscaledDeltaTime);
