@@ -210,7 +210,7 @@ public sealed class GravityTrapTests : IDisposable
         var script = new SceneObject("same frame").AddComponent<SameFrame>();
         script.Act = pressFirst
             ? () => { player.OnJumpButtonPressed(); trap.TriggerTrap(player.Owner); }
-            : () => { trap.TriggerTrap(player.Owner); player.OnJumpButtonPressed(); };
+        : () => { trap.TriggerTrap(player.Owner); player.OnJumpButtonPressed(); };
 
         f.Host.Step(3);
 
