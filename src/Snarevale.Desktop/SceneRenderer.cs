@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<GameLight> lights = new();
+    private readonly ParticleDrawer particles = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
     private readonly Mesh cylinder;
@@ -84,6 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         renderers.Clear();
+        particles.Draw(engine, camera);
         if (engine.DebugDraw.Enabled)
         {
             DrawDebugShapes(engine);

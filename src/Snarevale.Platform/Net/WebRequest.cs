@@ -6,6 +6,7 @@ namespace Snarevale.Platform.Net;
 /// </summary>
 public abstract class WebRequest : IDisposable
 {
+    private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int result;
     private int claimed;
 
@@ -17,6 +18,12 @@ public abstract class WebRequest : IDisposable
 
     /// <summary>Whether the request has ended, one way or another.</summary>
     public bool IsDone => Result != WebRequestResult.InProgress;
+
+    /// <summary>
+    /// Completes once the result is in, on whichever thread brought it. The game polls <see cref="IsDone"/> each
+    /// frame instead; this is for tools and tests that wait for a real answer.
+    /// </summary>
+    public Task Completion => done.Task;
 
     /// <summary>The HTTP status of the answer, or 0 without one.</summary>
     public int StatusCode { get; private set; }
@@ -60,6 +67,7 @@ public abstract class WebRequest : IDisposable
         StatusCode = statusCode;
         Error = error;
         Volatile.Write(ref result, (int)outcome);
+        done.TrySetResult();
     }
 
     /// <summary>Cancels the request if it still runs and frees what it holds.</summary>
