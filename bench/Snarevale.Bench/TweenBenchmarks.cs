@@ -24,7 +24,7 @@ public class TweenBenchmarks
             var o = new SceneObject("tweened");
             o.Transform.TweenPosition(new Vector3(i, 1f, 2f), 1f).SetLoops(-1, LoopType.Yoyo);
             o.Transform.TweenRotation(new Vector3(0f, 90f, 0f), 0.7f).SetLoops(-1).SetUpdate(TweenClock.Physics);
-            runner.Sequence()
+            runner.Timeline()
                 .Append(o.Transform.TweenScale(new Vector3(2f), 0.3f))
                 .AppendCallback(() => counter++)
                 .AppendInterval(0.2f)

@@ -11,7 +11,7 @@ using Snarevale.Platform.Stores;
 namespace Snarevale.Desktop;
 
 /// <summary>
-/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view.
+/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view (pressed again: with every trap's paths and targets).
 /// Closing the window ends the run through the engine's quit (quit steps, destructions, stores flushed).
 /// </summary>
 internal sealed class DesktopHost
@@ -176,7 +176,7 @@ internal sealed class DesktopHost
                 }
             }
 
-            if (settings.ScreenshotPath is { } shot && frames > 0 && !SaveScreenshot(shot))
+            if (settings.ScreenshotPath is { } shot && frames > 0 && !SaveScreenshot(shot, check: smoke))
             {
                 code = 1;
             }
@@ -199,13 +199,13 @@ internal sealed class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static bool SaveScreenshot(string path)
+    /// <summary>Writes the frame to a PNG; a smoke run also checks that the frame shows a picture.</summary>
+    private static bool SaveScreenshot(string path, bool check)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
         if (ok)
         {
             Log.Info($"[Desktop] Screenshot written to {full}");
@@ -215,6 +215,8 @@ internal sealed class DesktopHost
             Log.Error($"[Desktop] The screenshot could not be written to {full}");
         }
 
+        ok &= !check || SmokeCheck.ShowsPicture(image);
+        Raylib.UnloadImage(image);
         return ok;
     }
 
@@ -228,9 +230,24 @@ internal sealed class DesktopHost
 
     private void HandleWindowKeys(Engine engine)
     {
+        // F3 steps through: off, the markers, the markers with every trap's paths and targets.
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            engine.DebugDraw.Enabled = !engine.DebugDraw.Enabled;
+            DebugDraw draw = engine.DebugDraw;
+            if (!draw.Enabled)
+            {
+                draw.Enabled = true;
+                draw.SelectAll = false;
+            }
+            else if (!draw.SelectAll)
+            {
+                draw.SelectAll = true;
+            }
+            else
+            {
+                draw.Enabled = false;
+                draw.SelectAll = false;
+            }
         }
 
         if (!Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -2,9 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Rendering;
-using GameColor = Snarevale.Platform.Mathematics.Color;
-using GameLight = Snarevale.Platform.Rendering.Light;
 using GameCamera = Snarevale.Platform.Rendering.Camera;
+using GameColor = Snarevale.Platform.Mathematics.Color;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Snarevale.Desktop;
@@ -20,7 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     private readonly List<MeshRenderer> renderers = new();
-    private readonly List<GameLight> lights = new();
+    private readonly LightGathering gathering = new();
     private readonly ParticleDrawer particles = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
@@ -33,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int lightColorLoc;
     private readonly int skyLoc;
     private readonly int groundLoc;
+    private readonly LocalLights localLights;
     private RenderTexture2D target;
     private bool hasTarget;
 
@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         skyLoc = Raylib.GetShaderLocation(shader, "skyAmbient");
         groundLoc = Raylib.GetShaderLocation(shader, "groundAmbient");
+        localLights = new LocalLights(shader);
     }
 
     /// <summary>Draws the 3D view of <paramref name="engine"/> over the whole window.</summary>
@@ -72,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.001f), Math.Max(camera.farClip, camera.nearClip + 0.01f));
         Raylib.BeginMode3D(ToRaylib(camera));
-        SetLight(engine);
+        SetLight(engine, camera.Transform.Position);
         renderers.Clear();
         SceneWalk.Collect(engine, renderers);
         for (int i = 0; i < renderers.Count; i++)
@@ -150,24 +151,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         hasTarget = true;
     }
 
-    private void SetLight(Engine engine)
+    private void SetLight(Engine engine, Vector3 viewer)
     {
-        lights.Clear();
-        SceneWalk.Collect(engine, lights);
-        Vector3 direction = DefaultLightDirection;
-        Vector3 color = new(0.55f);
-        for (int i = 0; i < lights.Count; i++)
-        {
-            GameLight l = lights[i];
-            if (l.IsActiveAndEnabled && l.lightType == LightType.Directional)
-            {
-                direction = l.Transform.Forward;
-                color = new Vector3(l.color.R, l.color.G, l.color.B) * Math.Max(0f, l.intensity);
-                break;
-            }
-        }
-
-        lights.Clear();
+        gathering.Gather(engine, viewer);
+        Vector3 direction = gathering.HasSun ? gathering.SunDirection : DefaultLightDirection;
+        Vector3 color = gathering.HasSun ? gathering.SunColor : new Vector3(0.55f);
+        localLights.Upload(gathering);
         Shader shader = material.Shader;
         Raylib.SetShaderValue(shader, lightDirLoc, Vector3.Normalize(Mirror(direction)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
@@ -175,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, groundLoc, new Vector3(0.2f, 0.19f, 0.18f), ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>The debug view's marker boxes, over the scene (axis-aligned, so only the centre needs the mirror).</summary>
+    /// <summary>The debug view's markers over the scene: boxes (axis-aligned, so only the centre needs the mirror), lines and wire spheres.</summary>
     private static void DrawDebugShapes(Engine engine)
     {
         DebugDraw draw = engine.DebugDraw;
@@ -192,6 +181,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawCubeWiresV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
             }
+        }
+
+        IReadOnlyList<DebugLine> lines = draw.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            Raylib.DrawLine3D(Mirror(lines[i].From), Mirror(lines[i].To), ToRaylib(lines[i].Color));
+        }
+
+        IReadOnlyList<DebugSphere> spheres = draw.Spheres;
+        for (int i = 0; i < spheres.Count; i++)
+        {
+            Raylib.DrawSphereWires(Mirror(spheres[i].Center), spheres[i].Radius, 8, 12, ToRaylib(spheres[i].Color));
         }
     }
 

@@ -15,6 +15,8 @@ internal static class Sounds
         yield return ("invert", Invert());
         yield return ("alarm_loop", AlarmLoop());
         yield return ("click", Click());
+        yield return ("music_loop", MusicLoop());
+        yield return ("turret_shot", TurretShot());
     }
 
     // A short rising blip.
@@ -118,5 +120,44 @@ internal static class Sounds
         Synth.Tone(b, 0, 0.04f, _ => 2200, Synth.Decay(60f, 0.02f), Synth.Sine);
         s.Noise(b, 0, 0.005f, _ => 0.8f, _ => 0.4f);
         return Synth.Finish(b, 0.5f);
+    }
+
+    // A cheerful two-bar tune over a walking bass, 16 eighth notes at 140 beats a minute. Every note fades in and
+    // out within its own slot, so the file loops without a click.
+    private static float[] MusicLoop()
+    {
+        const float Eighth = 60f / 140f / 2f;
+        float[] b = Synth.Buffer(16 * Eighth);
+        float[] melody = { 659.25f, 783.99f, 880f, 783.99f, 659.25f, 587.33f, 523.25f, 587.33f, 659.25f, 783.99f, 1046.5f, 880f, 783.99f, 659.25f, 587.33f, 0f };
+        float[] bass = { 130.81f, 196f, 164.81f, 196f, 110f, 164.81f, 130.81f, 164.81f };
+        for (int i = 0; i < melody.Length; i++)
+        {
+            float f = melody[i];
+            if (f > 0f)
+            {
+                Synth.Tone(b, i * Eighth, Eighth * 0.9f, _ => f, Note, p => (0.6f * Synth.Square(p)) + (0.4f * Synth.Triangle(p)));
+            }
+        }
+
+        for (int i = 0; i < bass.Length; i++)
+        {
+            float f = bass[i];
+            Synth.Tone(b, i * 2 * Eighth, 2 * Eighth * 0.95f, _ => f, Note, Synth.Triangle);
+        }
+
+        return Synth.Finish(b, 0.55f, loop: true);
+    }
+
+    // Plucked: a quick rise, a gentle decay and a short fade to silence at the end of the slot.
+    private static float Note(float t) => MathF.Min(1f, t * 40f) * MathF.Exp(-2.5f * t) * MathF.Min(1f, (1f - t) * 12f);
+
+    // A turret's shot: a short noisy pop over a falling zap.
+    private static float[] TurretShot()
+    {
+        var s = new Synth();
+        float[] b = Synth.Buffer(0.18f);
+        Synth.Tone(b, 0, 0.18f, t => 900 - (700 * t), Synth.Decay(18f, 0.005f), Synth.Square);
+        s.Noise(b, 0, 0.08f, _ => 0.4f, Synth.Decay(35f, 0.005f));
+        return Synth.Finish(b, 0.6f);
     }
 }

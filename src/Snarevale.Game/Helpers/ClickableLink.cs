@@ -10,6 +10,7 @@ using Snarevale.Platform.Rendering;
 /// An object in the 3D scene that opens a web address in the system browser when the player clicks or taps it.
 /// Only a hit on this object's own collider counts, and only absolute http and https addresses are opened.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "Scene files name it without a namespace.")]
 public sealed class ClickableLink : Component
 {
     /// <summary>The address opened on a click when the scene sets none.</summary>

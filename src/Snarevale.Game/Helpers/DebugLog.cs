@@ -5,26 +5,39 @@ using Snarevale.Platform.Logging;
 namespace Helpers;
 
 /// <summary>
-/// Informational lines behind a component's debug switch. An interpolated line is only formatted when the switch
-/// is on, so a switched-off component builds no text; numbers are written the same way on every machine.
+/// The one way to write a line behind a component's debug switch (its authored <c>debugMode</c>). An interpolated
+/// line is only formatted when the switch is on, so a switched-off component builds no text; numbers are written
+/// the same way on every machine.
 /// </summary>
 internal static class DebugLog
 {
     /// <summary>Writes <paramref name="line"/> when <paramref name="enabled"/>.</summary>
-    public static void Info(bool enabled, string line)
+    public static void Info(bool enabled, string line) => Write(enabled, LogLevel.Info, line);
+
+    /// <summary>Formats and writes the line only when <paramref name="enabled"/>.</summary>
+    public static void Info(bool enabled, [InterpolatedStringHandlerArgument(nameof(enabled))] ref Line line) =>
+        Write(enabled, LogLevel.Info, ref line);
+
+    /// <summary>Writes the warning <paramref name="line"/> when <paramref name="enabled"/>.</summary>
+    public static void Warning(bool enabled, string line) => Write(enabled, LogLevel.Warning, line);
+
+    /// <summary>Formats and writes the warning only when <paramref name="enabled"/>.</summary>
+    public static void Warning(bool enabled, [InterpolatedStringHandlerArgument(nameof(enabled))] ref Line line) =>
+        Write(enabled, LogLevel.Warning, ref line);
+
+    private static void Write(bool enabled, LogLevel level, string line)
     {
         if (enabled)
         {
-            Log.Info(line);
+            Log.Write(level, line);
         }
     }
 
-    /// <summary>Formats and writes the line only when <paramref name="enabled"/>.</summary>
-    public static void Info(bool enabled, [InterpolatedStringHandlerArgument(nameof(enabled))] ref Line line)
+    private static void Write(bool enabled, LogLevel level, ref Line line)
     {
         if (enabled)
         {
-            Log.Info(line.ToStringAndClear());
+            Log.Write(level, line.ToStringAndClear());
         }
     }
 

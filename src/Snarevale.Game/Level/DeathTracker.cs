@@ -1,5 +1,5 @@
-using Helpers;
 using System.Globalization;
+using Helpers;
 using Managers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
@@ -59,9 +59,9 @@ public static class DeathTracker
             DebugLog.Info(debugMode, $"[DeathTracker] Trap '{lastTriggeredTrapID}' deaths: {trapDeaths}, saved as last death trap");
             lastTriggeredTrapID = string.Empty;
         }
-        else if (debugMode)
+        else
         {
-            Log.Warning("[DeathTracker] Death recorded but no trap was triggered (direct death zone?)");
+            DebugLog.Warning(debugMode, "[DeathTracker] Death recorded but no trap was triggered (direct death zone?)");
         }
 
         AdsManager? ads = AdsManager.Instance;

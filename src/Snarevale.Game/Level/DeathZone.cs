@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -37,7 +38,7 @@ public class DeathZone : Component
     /// <inheritdoc />
     protected override void OnOverlapBegin(Collider other)
     {
-        if (!ZoneRules.PassesTag(this, LogTag, requiresPlayerTag, customTag, other, debugMode))
+        if (!TriggerTags.Admits(this, LogTag, other.Owner, requiresPlayerTag, customTag, debugMode))
         {
             return;
         }
@@ -45,13 +46,19 @@ public class DeathZone : Component
         PlayerMovement? player = other.GetComponent<PlayerMovement>();
         if (player is { IsDead: true })
         {
-            Debug(": Player already dead, ignoring");
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: Player already dead, ignoring");
+            return;
+        }
+
+        LevelManager? manager = LevelManager.Instance;
+        if (IsLevelEnding(manager))
+        {
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: the level is already ending, ignoring");
             return;
         }
 
         player?.MarkAsDead();
-        Debug(": PLAYER DIED!");
-        LevelManager? manager = LevelManager.Instance;
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: PLAYER DIED!");
         if (manager is null)
         {
             Log.Error("[DeathZone] LevelManager.Instance is null! Cannot record death or reload level.");
@@ -60,6 +67,12 @@ public class DeathZone : Component
 
         RecordAndReload(manager);
     }
+
+    /// <summary>
+    /// Whether the level is already on its way out (finished, or another level chosen): a player who runs on past the
+    /// finish into a hazard does not die, so no death is charged to the next level.
+    /// </summary>
+    private protected static bool IsLevelEnding(LevelManager? manager) => manager is { IsLeavingLevel: true };
 
     /// <summary>The common end of every death: record it for the current level, bump the counter, reload.</summary>
     private protected static void RecordAndReload(LevelManager manager)
@@ -71,12 +84,4 @@ public class DeathZone : Component
 
     /// <summary>The tag of the zone's log lines.</summary>
     private protected virtual string LogTagOf() => LogTag;
-
-    private void Debug(string text)
-    {
-        if (debugMode)
-        {
-            Log.Info(LogTag + Name + text);
-        }
-    }
 }

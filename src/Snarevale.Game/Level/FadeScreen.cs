@@ -1,5 +1,4 @@
 using Helpers;
-using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;

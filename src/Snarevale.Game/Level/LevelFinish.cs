@@ -1,3 +1,4 @@
+using Helpers;
 using Managers;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -40,7 +41,7 @@ public sealed class LevelFinish : Component
     public void ResetFinish()
     {
         hasTriggered = false;
-        Debug(": Reset");
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: Reset");
     }
 
     /// <inheritdoc />
@@ -61,17 +62,17 @@ public sealed class LevelFinish : Component
     {
         if (hasTriggered && !canRetrigger)
         {
-            Debug(": Already triggered and canRetrigger is false");
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: Already triggered and canRetrigger is false");
             return;
         }
 
-        if (!ZoneRules.PassesTag(this, LogTag, requiresPlayerTag, customTag, other, debugMode))
+        if (!TriggerTags.Admits(this, LogTag, other.Owner, requiresPlayerTag, customTag, debugMode))
         {
             return;
         }
 
         hasTriggered = true;
-        Debug(": LEVEL COMPLETED!");
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: LEVEL COMPLETED!");
         LevelManager? manager = LevelManager.Instance;
         if (manager is null)
         {
@@ -86,13 +87,5 @@ public sealed class LevelFinish : Component
         }
 
         manager.LoadNextLevel();
-    }
-
-    private void Debug(string text)
-    {
-        if (debugMode)
-        {
-            Log.Info(LogTag + Name + text);
-        }
     }
 }

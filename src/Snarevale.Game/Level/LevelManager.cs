@@ -60,6 +60,7 @@ public sealed class LevelManager : Component
     private readonly List<BaseTrap> trapBuffer = new();
     private int currentLevelIndex;
     private bool isTransitioning;
+    private bool isLeavingLevel;
     private Scene? currentLoadedLevelScene;
     private AddressableHandle? currentAddressableHandle;
     private Action<Scene>? sceneLoadedHandler;
@@ -86,6 +87,9 @@ public sealed class LevelManager : Component
 
     /// <summary>Whether a transition has started and no scene has loaded since.</summary>
     public bool IsTransitioning => isTransitioning;
+
+    /// <summary>Whether a transition to another level (the next one or a chosen one) has started and no scene has loaded since.</summary>
+    public bool IsLeavingLevel => isLeavingLevel;
 
     /// <summary>The size of the level list; 0 without one.</summary>
     public int GetTotalLevels() => levels?.Count ?? 0;
@@ -194,6 +198,7 @@ public sealed class LevelManager : Component
     {
         DebugLog.Info(debugMode, $"[LevelManager] Scene loaded: {scene.Name}");
         isTransitioning = false;
+        isLeavingLevel = false;
         StartSequence(InitializeLevel());
     }
 
@@ -229,6 +234,7 @@ public sealed class LevelManager : Component
     private IEnumerator<Wait> NextLevelSequence()
     {
         isTransitioning = true;
+        isLeavingLevel = true;
         DebugLog.Info(debugMode, "[LevelManager] Loading next level...");
         yield return Wait.ForSeconds(levelCompleteDelay);
 
@@ -252,6 +258,7 @@ public sealed class LevelManager : Component
     private IEnumerator<Wait> ChosenLevelSequence()
     {
         isTransitioning = true;
+        isLeavingLevel = true;
         foreach (Wait w in FadeOutAndWait(fadeDuration))
         {
             yield return w;

@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -23,7 +24,7 @@ public sealed class MovementDeathZone : DeathZone
     /// <inheritdoc />
     protected override void OnOverlapBegin(Collider other)
     {
-        if (other.CompareTag(ZoneRules.PlayerTag))
+        if (other.CompareTag(TriggerTags.Player))
         {
             playerMovement = other.GetComponent<PlayerMovement>();
         }
@@ -40,7 +41,7 @@ public sealed class MovementDeathZone : DeathZone
 
         // The slot goes to whichever body's stay comes first, so the player gets at most one check per interval.
         lastCheckTime = now;
-        if (!other.CompareTag(ZoneRules.PlayerTag))
+        if (!other.CompareTag(TriggerTags.Player))
         {
             return;
         }
@@ -55,7 +56,7 @@ public sealed class MovementDeathZone : DeathZone
             }
         }
 
-        if (playerMovement.IsDead)
+        if (playerMovement.IsDead || IsLevelEnding(LevelManager.Instance))
         {
             return;
         }
@@ -81,7 +82,7 @@ public sealed class MovementDeathZone : DeathZone
     /// <inheritdoc />
     protected override void OnOverlapEnd(Collider other)
     {
-        if (other.CompareTag(ZoneRules.PlayerTag))
+        if (other.CompareTag(TriggerTags.Player))
         {
             playerMovement = null;
         }

@@ -7,6 +7,7 @@ using Snarevale.Platform.Rendering;
 /// window: a low rate lowers the frame cap, the render scale and the moss on the world's tiling materials; a high
 /// rate raises them again. When destroyed it puts back the pipeline values and moss strengths it saved.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "Scene files name it without a namespace.")]
 public sealed class ThermalManager : Component
 {
     private const string WorldTilingShader = "WorldTiling";

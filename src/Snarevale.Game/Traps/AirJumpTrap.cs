@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -58,21 +59,12 @@ public sealed class AirJumpTrap : BaseTrap
 
         if (requireAirborne && movement.IsGrounded)
         {
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Player is grounded, no air jump granted");
-            }
-
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Player is grounded, no air jump granted");
             return;
         }
 
         movement.GrantAirJump(MathF.Max(customJumpForce, 0f));
-        if (debugMode)
-        {
-            Log.Info(customJumpForce > 0f
-                ? Tag + Name + ": AIR JUMP GRANTED with custom force " + LogText.Of(customJumpForce) + "!"
-                : Tag + Name + ": AIR JUMP GRANTED with default force!");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: AIR JUMP GRANTED with {(customJumpForce > 0f ? "custom force " + LogText.Of(customJumpForce) : "default force")}!");
 
         if (hideAfterTriggerDuration > 0f)
         {
@@ -90,10 +82,7 @@ public sealed class AirJumpTrap : BaseTrap
 
         SetShown(false);
         isHidden = true;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Trap HIDDEN for " + LogText.Of(hideAfterTriggerDuration) + "s");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Trap HIDDEN for {LogText.Of(hideAfterTriggerDuration)}s");
     }
 
     private void ShowTrap()
@@ -105,10 +94,7 @@ public sealed class AirJumpTrap : BaseTrap
 
         SetShown(true);
         isHidden = false;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Trap VISIBLE again");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Trap VISIBLE again");
     }
 
     private void SetShown(bool shown)

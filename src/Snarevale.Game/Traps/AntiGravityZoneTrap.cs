@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -25,10 +26,7 @@ public class AntiGravityZoneTrap : BaseTrap
     {
         base.ResetTrap();
         Restore();
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": RESET - Gravity restored");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: RESET - Gravity restored");
     }
 
     /// <inheritdoc />
@@ -48,20 +46,18 @@ public class AntiGravityZoneTrap : BaseTrap
 
         playerMovement.extraGravity = gravityMultiplier * originalGravity;
         hasModifiedGravity = true;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Player ENTERED zone - Gravity MODIFIED! " + LogText.Of(originalGravity) + " × " +
-                LogText.Of(gravityMultiplier) + " = " + LogText.Of(playerMovement.extraGravity));
-        }
+        DebugLog.Info(
+            debugMode,
+            $"{Tag}{Name}: Player ENTERED zone - Gravity MODIFIED! {LogText.Of(originalGravity)} × {LogText.Of(gravityMultiplier)} = {LogText.Of(playerMovement.extraGravity)}");
     }
 
     /// <inheritdoc />
     protected override void OnTrapEffectEnded()
     {
         base.OnTrapEffectEnded();
-        if (Restore() && debugMode)
+        if (Restore())
         {
-            Log.Info(Tag + Name + ": Effect ended - Gravity RESTORED to " + LogText.Of(originalGravity));
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Effect ended - Gravity RESTORED to {LogText.Of(originalGravity)}");
         }
     }
 
@@ -86,9 +82,9 @@ public class AntiGravityZoneTrap : BaseTrap
             return;
         }
 
-        if (Restore() && debugMode)
+        if (Restore())
         {
-            Log.Info(Tag + Name + line + LogText.Of(originalGravity));
+            DebugLog.Info(debugMode, $"{Tag}{Name}{line}{LogText.Of(originalGravity)}");
         }
     }
 

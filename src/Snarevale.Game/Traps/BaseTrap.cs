@@ -1,3 +1,4 @@
+using Helpers;
 using Snarevale.Level;
 using Snarevale.Platform.Audio;
 using Snarevale.Platform.Logging;
@@ -11,10 +12,11 @@ namespace Snarevale.Traps;
 /// <summary>
 /// The abstract trap: turns the player's touch into one firing (one-shot or with a cooldown), charges the next
 /// death to itself, runs the subclass's effect, plays its sound and ends the effect after a set time.
+/// It needs a collider on its object: adding a trap to an object without one adds a box collider.
 /// </summary>
+[RequiresComponent(typeof(Collider), typeof(BoxCollider))]
 public abstract class BaseTrap : Component
 {
-    private const string PlayerTag = "Player";
     private const float NeverTriggered = -999f;
 
     private static readonly Color ArmedMarker = new(1f, 0.92156863f, 0.015686275f, 1f);
@@ -93,6 +95,8 @@ public abstract class BaseTrap : Component
     /// <summary>The trap's own collider.</summary>
     protected Collider? trapCollider;
 
+    private bool firing;
+
     /// <summary>Sets the defaults.</summary>
     protected BaseTrap()
     {
@@ -110,21 +114,39 @@ public abstract class BaseTrap : Component
     /// <summary>Fires the trap, without the firing rule or the tag test.</summary>
     public virtual void TriggerTrap(SceneObject triggeringObject)
     {
+        // A trap that fires itself again from inside its own firing (through a relay, an event, or two relays
+        // aimed at each other) would recurse until the stack overflows, which ends the game: refuse it.
+        if (firing)
+        {
+            Log.Warning(LogTag + Name + ": is already firing; a firing from inside its own firing is refused (check the relays and events aimed at it)");
+            return;
+        }
+
+        firing = true;
+        try
+        {
+            Fire(triggeringObject);
+        }
+        finally
+        {
+            firing = false;
+        }
+    }
+
+    private void Fire(SceneObject triggeringObject)
+    {
         isTriggered = true;
         lastTriggerTime = Time.Time;
         currentPlayer = triggeringObject;
-        if (debugMode)
-        {
-            Info(": TRIGGERED by " + triggeringObject.Name);
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: TRIGGERED by {triggeringObject.Name}");
 
         if (!string.IsNullOrEmpty(trapID))
         {
             DeathTracker.RegisterLastTrap(trapID, LevelManager.Instance?.CurrentLevelIndex ?? 0);
         }
-        else if (debugMode)
+        else
         {
-            Log.Warning(Prefix + ": trapID is empty! This trap won't be tracked for deaths.");
+            DebugLog.Warning(debugMode, $"{LogTag}{Name}: trapID is empty! This trap won't be tracked for deaths.");
         }
 
         OnTrapTriggered(triggeringObject);
@@ -145,10 +167,7 @@ public abstract class BaseTrap : Component
             return;
         }
 
-        if (debugMode)
-        {
-            Info(": DEACTIVATED");
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: DEACTIVATED");
 
         StopLoopingSound();
         OnTrapEffectEnded();
@@ -169,10 +188,7 @@ public abstract class BaseTrap : Component
         isTriggered = false;
         lastTriggerTime = NeverTriggered;
         OnTrapReset.Invoke();
-        if (debugMode)
-        {
-            Info(": RESET");
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: RESET");
     }
 
     /// <summary>Fires the trap from code; no object means the one tagged "Player".</summary>
@@ -180,10 +196,10 @@ public abstract class BaseTrap : Component
     {
         if (triggeringObject is null || !triggeringObject.IsAlive)
         {
-            triggeringObject = Engine.FindWithTag(PlayerTag);
+            triggeringObject = Engine.FindWithTag(TriggerTags.Player);
             if (triggeringObject is null)
             {
-                Log.Warning(Prefix + ": ForceTrigger called but no player found!");
+                Log.Warning(LogTag + Name + ": ForceTrigger called but no player found!");
                 return;
             }
         }
@@ -197,10 +213,7 @@ public abstract class BaseTrap : Component
     /// <summary>Undoes the effect when it ends. Overrides run this first.</summary>
     protected virtual void OnTrapEffectEnded()
     {
-        if (debugMode)
-        {
-            Info(": Effect ended");
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}: Effect ended");
     }
 
     /// <summary>The firing rule: one-shot traps fire while armed, retriggerable ones once the cooldown has passed.</summary>
@@ -212,16 +225,13 @@ public abstract class BaseTrap : Component
         trapCollider = GetComponent<Collider>();
         if (trapCollider is null)
         {
-            Log.Error(Prefix + ": No Collider found!");
+            Log.Error(LogTag + Name + ": No Collider found!");
         }
 
         if (string.IsNullOrEmpty(trapID))
         {
             trapID = Name;
-            if (debugMode)
-            {
-                Info(": Auto-generated trapID from object name: " + trapID);
-            }
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: Auto-generated trapID from object name: {trapID}");
         }
 
         SetupAudioSource();
@@ -254,10 +264,10 @@ public abstract class BaseTrap : Component
     }
 
     /// <summary>Whether an object carries the trigger tag (or no tag is required).</summary>
-    protected bool PassesTagRule(SceneObject o) => !requiresPlayerTag || o.CompareTag(TriggerTag);
+    protected bool PassesTagRule(SceneObject o) => TriggerTags.Passes(o, requiresPlayerTag, customTriggerTag);
 
-    /// <summary>The tag that fires the trap.</summary>
-    protected string TriggerTag => string.IsNullOrEmpty(customTriggerTag) ? PlayerTag : customTriggerTag;
+    /// <summary>Whether an object with the tag <paramref name="tag"/> passes the trigger tag rule.</summary>
+    protected bool PassesTagRule(string tag) => TriggerTags.Passes(tag, requiresPlayerTag, customTriggerTag);
 
     /// <inheritdoc />
     protected sealed override void OnCreated() => HandleCreated();
@@ -278,9 +288,7 @@ public abstract class BaseTrap : Component
         }
     }
 
-    private string Prefix => "[BaseTrap] " + Name;
-
-    private void Info(string text) => Log.Info(Prefix + text);
+    private const string LogTag = "[BaseTrap] ";
 
     private Collider? FindMarkerCollider() => trapCollider ??= GetComponent<Collider>();
 
@@ -288,22 +296,13 @@ public abstract class BaseTrap : Component
     {
         if (!CanTrigger())
         {
-            if (debugMode)
-            {
-                Info(": Cannot trigger (cooldown or already triggered)");
-            }
-
+            DebugLog.Info(debugMode, $"{LogTag}{Name}: Cannot trigger (cooldown or already triggered)");
             return;
         }
 
         SceneObject o = other.Owner;
-        if (requiresPlayerTag && !o.CompareTag(TriggerTag))
+        if (!TriggerTags.Admits(this, LogTag, o, requiresPlayerTag, customTriggerTag, debugMode))
         {
-            if (debugMode)
-            {
-                Info(": Wrong tag. Expected '" + TriggerTag + "', got '" + o.Tag + "'");
-            }
-
             return;
         }
 
@@ -340,12 +339,9 @@ public abstract class BaseTrap : Component
             audioSource.spatialBlend = 0f;
         }
 
-        if (debugMode)
-        {
-            string how = added ? "added an audio source to '" : "reusing the audio source on '";
-            string space = use3DSound ? FormattableString.Invariant($"3D, min {minDistance}, max {maxDistance}") : "2D";
-            Info(": Sound set up, " + how + soundObject.Name + "' (" + space + ")");
-        }
+        DebugLog.Info(
+            debugMode,
+            $"{LogTag}{Name}: Sound set up, {(added ? "added an audio source to '" : "reusing the audio source on '")}{soundObject.Name}' ({(use3DSound ? FormattableString.Invariant($"3D, min {minDistance}, max {maxDistance}") : "2D")})");
     }
 
     private void PlayTriggerSound()
@@ -384,10 +380,7 @@ public abstract class BaseTrap : Component
             audioSource.PlayOneShot(triggerSound);
         }
 
-        if (debugMode)
-        {
-            Info((loopSound ? ": Playing LOOPING sound '" : ": Playing sound '") + triggerSound.Name + "' from " + audioSource.Owner.Name);
-        }
+        DebugLog.Info(debugMode, $"{LogTag}{Name}{(loopSound ? ": Playing LOOPING sound '" : ": Playing sound '")}{triggerSound.Name}' from {audioSource.Owner.Name}");
     }
 
     private void StopLoopingSound()

@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -39,10 +40,7 @@ public sealed class GravityInvertTrap : BaseTrap
         }
 
         isWaitingForJump = false;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": RESET - Gravity restored");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: RESET - Gravity restored");
     }
 
     /// <inheritdoc />
@@ -70,10 +68,7 @@ public sealed class GravityInvertTrap : BaseTrap
 
         isWaitingForJump = true;
         hasInvertedGravity = false;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Waiting for player to jump... (Original gravity: " + LogText.Of(originalGravity) + ")");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Waiting for player to jump... (Original gravity: {LogText.Of(originalGravity)})");
 
         // A wait from an earlier firing keeps running; the first to see the jump flips, the other finds the flag cleared.
         StartSequence(WaitForJumpSequence());
@@ -95,10 +90,7 @@ public sealed class GravityInvertTrap : BaseTrap
         {
             playerMovement.extraGravity = originalGravity;
             hasInvertedGravity = false;
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Gravity RESTORED to " + LogText.Of(originalGravity));
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Gravity RESTORED to {LogText.Of(originalGravity)}");
         }
     }
 
@@ -121,10 +113,8 @@ public sealed class GravityInvertTrap : BaseTrap
 
         playerMovement.extraGravity = gravityMultiplier * originalGravity;
         hasInvertedGravity = true;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Gravity MODIFIED! " + LogText.Of(originalGravity) + " × " + LogText.Of(gravityMultiplier) +
-                " = " + LogText.Of(playerMovement.extraGravity));
-        }
+        DebugLog.Info(
+            debugMode,
+            $"{Tag}{Name}: Gravity MODIFIED! {LogText.Of(originalGravity)} × {LogText.Of(gravityMultiplier)} = {LogText.Of(playerMovement.extraGravity)}");
     }
 }

@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -20,9 +21,6 @@ public sealed class GravityNormalizeTrap : BaseTrap
 
         float old = movement.extraGravity;
         movement.extraGravity = movement.InitialExtraGravity;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Gravity NORMALIZED! " + LogText.Of(old) + " → " + LogText.Of(movement.extraGravity));
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Gravity NORMALIZED! {LogText.Of(old)} → {LogText.Of(movement.extraGravity)}");
     }
 }

@@ -1,5 +1,5 @@
+using Helpers;
 using Player;
-using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 
 namespace Snarevale.Traps;
@@ -33,10 +33,7 @@ public sealed class InvertControlsTrap : BaseTrap
         }
 
         movement.InputMultiplier = -1f;
-        if (debugMode)
-        {
-            Log.Info(Tag + Name + ": Controls INVERTED! W→S, A→D, etc.");
-        }
+        DebugLog.Info(debugMode, $"{Tag}{Name}: Controls INVERTED! W→S, A→D, etc.");
     }
 
     /// <inheritdoc />
@@ -51,10 +48,7 @@ public sealed class InvertControlsTrap : BaseTrap
         if (player.GetComponent<PlayerMovement>() is { } movement)
         {
             movement.InputMultiplier = 1f;
-            if (debugMode)
-            {
-                Log.Info(Tag + Name + ": Controls RESTORED to normal");
-            }
+            DebugLog.Info(debugMode, $"{Tag}{Name}: Controls RESTORED to normal");
         }
     }
 }

@@ -1,3 +1,4 @@
+using Helpers;
 using Player;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
@@ -20,13 +21,8 @@ public sealed class NormalizeControlsTrap : BaseTrap
 
         float old = movement.InputMultiplier;
         movement.InputMultiplier = 1f;
-        if (!debugMode)
-        {
-            return;
-        }
-
-        Log.Info(MathF.Abs(old + 1f) <= 1e-6f
-            ? Tag + Name + ": Controls NORMALIZED! Inverted → Normal"
-            : Tag + Name + ": Controls already normal (multiplier: " + LogText.Of(old) + ")");
+        DebugLog.Info(
+            debugMode,
+            $"{Tag}{Name}{(MathF.Abs(old + 1f) <= 1e-6f ? ": Controls NORMALIZED! Inverted → Normal" : ": Controls already normal (multiplier: " + LogText.Of(old) + ")")}");
     }
 }

@@ -1,6 +1,6 @@
-using Helpers;
 using System.Globalization;
 using System.Numerics;
+using Helpers;
 using Snarevale.Level;
 using Snarevale.Platform.Localization;
 using Snarevale.Platform.Logging;
@@ -177,7 +177,7 @@ public sealed class DeathCounterUI : Component
         Engine.Tweens.Kill(label);
         label.LocalScale = originalScale;
         float half = animationDuration * 0.5f;
-        Engine.Tweens.Sequence()
+        Engine.Tweens.Timeline()
             .Append(label.TweenScale(originalScale * scalePulse, half).SetEase(Ease.OutQuad))
             .Append(label.TweenScale(originalScale, half).SetEase(Ease.InQuad))
             .SetTarget(label);

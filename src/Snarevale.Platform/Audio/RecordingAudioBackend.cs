@@ -21,7 +21,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public bool IsAvailable => true;
 
     /// <inheritdoc />
-    public void Attach(GameTime gameClock) => clock = gameClock;
+    public void Attach(GameTime clock) => this.clock = clock;
 
     /// <inheritdoc />
     public int LoadClip(AudioClip clip)

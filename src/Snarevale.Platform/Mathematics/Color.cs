@@ -27,6 +27,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color LerpUnclamped(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
+    /// <summary>Blends every channel from <paramref name="a"/> toward <paramref name="b"/> by <paramref name="t"/> clamped to 0..1 (NaN counts as 0).</summary>
+    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, t > 0f ? MathF.Min(t, 1f) : 0f);
+
     /// <summary>The same colour with another alpha.</summary>
     public Color WithAlpha(float alpha) => new(R, G, B, alpha);
 

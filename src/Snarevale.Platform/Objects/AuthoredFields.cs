@@ -12,18 +12,64 @@ public static class AuthoredFields
     /// <summary>The authored fields of <paramref name="type"/>, base classes first.</summary>
     public static IReadOnlyList<FieldInfo> Of(Type type) => Cache.GetOrAdd(type, static t => Collect(t));
 
-    /// <summary>An authored field by name, or null.</summary>
-    public static FieldInfo? Find(Type type, string name)
+    /// <summary>
+    /// An authored field by its scene key, or null. A class may declare a field of the same name as one of its
+    /// base classes: the plain name then means the most derived class's field, and the hidden base field is keyed
+    /// by its class, as in "BaseTrap.use3DSound" (see <see cref="KeyOf"/>).
+    /// </summary>
+    public static FieldInfo? Find(Type type, string key)
     {
-        foreach (FieldInfo f in Of(type))
+        IReadOnlyList<FieldInfo> fields = Of(type);
+        int dot = key.IndexOf('.', StringComparison.Ordinal);
+        if (dot > 0)
         {
-            if (f.Name == name)
+            string owner = key[..dot];
+            string name = key[(dot + 1)..];
+            foreach (FieldInfo f in fields)
             {
-                return f;
+                if (f.Name == name && f.DeclaringType?.Name == owner && IsHidden(fields, f))
+                {
+                    return f;
+                }
+            }
+
+            return null;
+        }
+
+        for (int i = fields.Count - 1; i >= 0; i--)
+        {
+            if (fields[i].Name == key)
+            {
+                return fields[i];
             }
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The key under which a scene file holds <paramref name="field"/> of a <paramref name="type"/>: its name, or,
+    /// for a base field hidden by a derived field of the same name, its class and name. No two fields of a type
+    /// share a key, so a scene writer never writes a key twice.
+    /// </summary>
+    public static string KeyOf(Type type, FieldInfo field) =>
+        IsHidden(Of(type), field) ? field.DeclaringType!.Name + "." + field.Name : field.Name;
+
+    /// <summary>Whether a field later in the list (declared by a more derived class) has the same name.</summary>
+    private static bool IsHidden(IReadOnlyList<FieldInfo> fields, FieldInfo field)
+    {
+        bool seen = false;
+        foreach (FieldInfo f in fields)
+        {
+            if (seen && f.Name == field.Name)
+            {
+                return true;
+            }
+
+            seen |= f == field;
+        }
+
+        return false;
     }
 
     private static FieldInfo[] Collect(Type t)
@@ -78,15 +124,15 @@ public static class AuthoredFields
             case SceneObject or Transform or Component:
                 return map(value);
             case Array arr:
-            {
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++)
                 {
-                    copy.SetValue(CopyValue(arr.GetValue(i), map), i);
-                }
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    for (int i = 0; i < arr.Length; i++)
+                    {
+                        copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
         }
 
         Type t = value.GetType();

@@ -271,7 +271,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                Log.Error($"[Engine] {c.GetType().Name} on '{o.Name}' failed in its {(trigger ? "overlap" : "contact")} {phase} step: {ex}");
+                StepFailure.Report("Engine", c, (trigger ? "overlap " : "contact ") + phase + " step", ex);
             }
         }
     }

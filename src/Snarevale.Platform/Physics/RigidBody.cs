@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Snarevale.Platform.Logging;
@@ -107,6 +108,9 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>Where the body will stand after the coming step: its move target when one is pending, else its position.</summary>
+    public Vector3 PendingPosition => moveTarget ?? Position;
+
     /// <summary>The body's world rotation; setting it teleports.</summary>
     public Quaternion Rotation
     {
@@ -148,7 +152,7 @@ public sealed class RigidBody : Component
         {
             if (!float.IsFinite(value) || value <= 0f)
             {
-                Warn("mass", value.ToString());
+                Warn("mass", value.ToString(CultureInfo.InvariantCulture));
                 return;
             }
 

@@ -12,9 +12,12 @@ public sealed class Light : Component
     /// <summary>A multiplier on the colour.</summary>
     public float intensity = 1f;
 
-    /// <summary>Directional or point.</summary>
+    /// <summary>Directional, point or spot.</summary>
     public LightType lightType = LightType.Directional;
 
-    /// <summary>How far a point light reaches, in world units.</summary>
+    /// <summary>How far a point or spot light reaches, in world units.</summary>
     public float range = 10f;
+
+    /// <summary>The full opening of a spot light's cone, in degrees.</summary>
+    public float spotAngle = 30f;
 }

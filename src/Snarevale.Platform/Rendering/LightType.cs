@@ -8,4 +8,7 @@ public enum LightType
 
     /// <summary>Rays in every direction from the light object's position, fading with distance.</summary>
     Point,
+
+    /// <summary>A cone along the light object's forward direction from its position, fading with distance and toward the rim.</summary>
+    Spot,
 }

@@ -12,6 +12,7 @@ public sealed class Prefab : Asset
     private Engine? checkedFor;
     private string? checkError;
     private bool checking;
+    private Objects.SceneObject? template;
 
     /// <summary>Reads the file; broken JSON fails here with its line and position.</summary>
     public Prefab(string contentPath, string fullPath)
@@ -36,25 +37,50 @@ public sealed class Prefab : Asset
     /// </summary>
     public string? Check(Engine engine)
     {
-        if (checking || checkedFor == engine)
+        if (checking)
         {
             // A prefab that refers to itself is being checked already.
-            return checking ? null : checkError;
+            return null;
         }
 
+        if (checkedFor != engine)
+        {
+            Build(engine);
+        }
+
+        return checkError;
+    }
+
+    /// <summary>
+    /// The tree built once per engine and kept, never live, as the original that copies are made from, so placing
+    /// a copy does not read the file's tree again. Null, with the error, when the prefab does not build.
+    /// </summary>
+    internal Objects.SceneObject? Template(Engine engine, out string? error)
+    {
+        if (!checking && checkedFor != engine)
+        {
+            Build(engine);
+        }
+
+        error = checkError;
+        return checkedFor == engine ? template : null;
+    }
+
+    private void Build(Engine engine)
+    {
         checking = true;
         try
         {
             Scene staging = engine.Scenes.CreateStagingScene();
-            Objects.SceneObject? root = SceneFileReader.BuildTree(engine.Scenes.BuildContext, ContentPath, Tree, staging, out string? error);
-            if (root is not null)
+            template = SceneFileReader.BuildTree(engine.Scenes.BuildContext, ContentPath, Tree, staging, out string? error);
+            if (template is not null)
             {
-                engine.Discard(root);
+                // Kept as an original only: its components take no part in the frame.
+                engine.Retire(template);
             }
 
             checkError = error;
             checkedFor = engine;
-            return error;
         }
         finally
         {

@@ -14,8 +14,9 @@ namespace Snarevale.Platform.Scenes;
 internal sealed partial class SceneFileReader
 {
     private static readonly string[] SceneKeys = ["objects"];
-    private static readonly string[] ObjectKeys = ["name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides"];
     private static readonly string[] ComponentKeys = ["type", "enabled", "id", "fields"];
+    private static readonly string[] OverrideKeys = ["object", "component", "active", "fields"];
 
     private readonly SceneBuildContext context;
     private readonly Dictionary<string, object> ids = new(StringComparer.Ordinal);
@@ -23,9 +24,17 @@ internal sealed partial class SceneFileReader
     private readonly List<(Component Component, JsonElement Fields, string Path)> pendingFields = new();
     private readonly List<(SceneEventCall Call, string Path)> pendingCalls = new();
 
-    private SceneFileReader(SceneBuildContext context)
+    /// <summary>The prefab files being placed around this reader, outermost first, to refuse a prefab that contains itself.</summary>
+    private readonly string[] placing;
+
+    /// <summary>The parent under which this reader's top objects go: null for a file of its own, the placing object's parent for a prefab.</summary>
+    private readonly Transform? top;
+
+    private SceneFileReader(SceneBuildContext context, string[]? placing = null, Transform? top = null)
     {
         this.context = context;
+        this.placing = placing ?? [];
+        this.top = top;
     }
 
     /// <summary>The ids objects and components were given in their file, so that writing keeps them.</summary>
@@ -72,7 +81,7 @@ internal sealed partial class SceneFileReader
     /// </summary>
     public static SceneObject? BuildTree(SceneBuildContext context, string file, JsonElement tree, Scene staging, out string? error)
     {
-        var reader = new SceneFileReader(context);
+        var reader = new SceneFileReader(context, [file]);
         try
         {
             SceneObject root = reader.ReadObject(tree, "$", staging, null);
@@ -117,10 +126,33 @@ internal sealed partial class SceneFileReader
         }
 
         SceneJson.CheckKeys(e, path, ObjectKeys, "an object");
-        string name = e.TryGetProperty("name", out JsonElement n) ? SceneJson.String(n, path + ".name") : "New Object";
-        bool active = !e.TryGetProperty("active", out JsonElement a) || SceneJson.Bool(a, path + ".active");
-        SceneObject o = context.CreateObject(scene, name, active, parent);
-        if (parent is null)
+        SceneObject o;
+        if (e.TryGetProperty("prefab", out JsonElement prefab))
+        {
+            o = PlacePrefab(prefab, path + ".prefab", scene, parent);
+            if (e.TryGetProperty("name", out JsonElement rename))
+            {
+                o.Name = SceneJson.String(rename, path + ".name");
+            }
+
+            if (e.TryGetProperty("active", out JsonElement placedActive))
+            {
+                o.SetActiveSelfWhileBuilding(SceneJson.Bool(placedActive, path + ".active"));
+            }
+        }
+        else
+        {
+            if (e.TryGetProperty("overrides", out _))
+            {
+                throw new SceneFileException(path + ".overrides", "overrides need a \"prefab\" to apply to");
+            }
+
+            string name = e.TryGetProperty("name", out JsonElement n) ? SceneJson.String(n, path + ".name") : "New Object";
+            bool active = !e.TryGetProperty("active", out JsonElement a) || SceneJson.Bool(a, path + ".active");
+            o = context.CreateObject(scene, name, active, parent);
+        }
+
+        if (parent == top)
         {
             roots.Add(o);
         }
@@ -173,7 +205,83 @@ internal sealed partial class SceneFileReader
             }
         }
 
+        if (e.TryGetProperty("overrides", out JsonElement overrides))
+        {
+            int i = 0;
+            foreach (JsonElement change in Array(overrides, path + ".overrides"))
+            {
+                ReadOverride(change, SceneJson.Index(path + ".overrides", i++), o);
+            }
+        }
+
         return o;
+    }
+
+    /// <summary>
+    /// Builds a prefab's tree in place of a scene object, as a reader of its own: its ids and paths stay inside the
+    /// copy, and its fields are set before the placing file's own keys and overrides, which therefore win.
+    /// </summary>
+    private SceneObject PlacePrefab(JsonElement e, string path, Scene scene, Transform? parent)
+    {
+        string file = SceneJson.String(e, path);
+        if (System.Array.IndexOf(placing, file) >= 0)
+        {
+            throw new SceneFileException(path, $"prefab '{file}' contains itself ({string.Join(" > ", placing)} > {file})");
+        }
+
+        Prefab asset = context.Engine.Content.Load<Prefab>(file, out string? error)
+            ?? throw new SceneFileException(path, "missing prefab: " + error);
+        var inner = new SceneFileReader(context, [.. placing, file], parent);
+        try
+        {
+            SceneObject root = inner.ReadObject(asset.Tree, "$", scene, parent);
+            inner.Finish();
+            return root;
+        }
+        catch (SceneFileException ex)
+        {
+            throw new SceneFileException(path, SceneJson.Format(file, ex));
+        }
+    }
+
+    /// <summary>One change to a placed prefab: an object of the copy (by a path below its root) switched on or off, or fields of one of its components set.</summary>
+    private void ReadOverride(JsonElement e, string path, SceneObject root)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            throw SceneJson.Expected(path, "an object", e);
+        }
+
+        SceneJson.CheckKeys(e, path, OverrideKeys, "an override");
+        SceneObject target = root;
+        if (e.TryGetProperty("object", out JsonElement at))
+        {
+            string below = SceneJson.String(at, path + ".object");
+            target = below.Length == 0 ? root
+                : root.Transform.Find(below)?.Owner ?? throw new SceneFileException(path + ".object", $"the prefab copy '{root.Name}' has no object '{below}'");
+        }
+
+        if (e.TryGetProperty("active", out JsonElement active))
+        {
+            target.SetActiveSelfWhileBuilding(SceneJson.Bool(active, path + ".active"));
+        }
+
+        if (e.TryGetProperty("fields", out JsonElement fields))
+        {
+            if (!e.TryGetProperty("component", out JsonElement typeName))
+            {
+                throw new SceneFileException(path, "overriding fields needs the \"component\" that holds them");
+            }
+
+            if (fields.ValueKind != JsonValueKind.Object)
+            {
+                throw SceneJson.Expected(path + ".fields", "an object of field values", fields);
+            }
+
+            Type type = ComponentType(SceneJson.String(typeName, path + ".component"), path + ".component");
+            Component c = target.GetComponent(type) ?? throw new SceneFileException(path + ".component", $"object '{target.Name}' has no {type.Name}");
+            pendingFields.Add((c, fields, path + ".fields"));
+        }
     }
 
     private void ReadComponent(JsonElement e, string path, SceneObject owner)

@@ -320,8 +320,9 @@ public sealed partial class SceneFileWriter
                 continue;
             }
 
-            w.WritePropertyName(f.Name);
-            WriteValue(w, f.GetValue(target), $"{target.GetType().Name}.{f.Name}");
+            string key = AuthoredFields.KeyOf(target.GetType(), f);
+            w.WritePropertyName(key);
+            WriteValue(w, f.GetValue(target), $"{target.GetType().Name}.{key}");
         }
 
         w.WriteEndObject();

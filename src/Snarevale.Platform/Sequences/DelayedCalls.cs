@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Snarevale.Platform.Loop;
 using Snarevale.Platform.Logging;
+using Snarevale.Platform.Loop;
 using Snarevale.Platform.Objects;
 
 namespace Snarevale.Platform.Sequences;

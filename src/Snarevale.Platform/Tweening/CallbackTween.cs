@@ -1,6 +1,6 @@
 namespace Snarevale.Platform.Tweening;
 
-/// <summary>A tween without a value that runs an action when it is reached: a delayed call, or a sequence's callback.</summary>
+/// <summary>A tween without a value that runs an action when it is reached: a delayed call, or a timeline's callback.</summary>
 internal sealed class CallbackTween : Tween
 {
     private readonly Action action;

@@ -3,7 +3,7 @@ using Snarevale.Platform.Objects;
 namespace Snarevale.Platform.Tweening;
 
 /// <summary>
-/// An animation over time: a value from its start to an end, a sequence of tweens, or a call after a delay.
+/// An animation over time: a value from its start to an end, a timeline of tweens, or a call after a delay.
 /// Create one through the engine's <see cref="TweenRunner"/> (or the transform shortcuts in
 /// <see cref="TweenExtensions"/>) and configure it with the <see cref="TweenSettings"/> methods.
 /// A tween plays at once; it ends when it completes, is killed, or its target is gone.
@@ -96,8 +96,8 @@ public abstract class Tween
         _ => false,
     };
 
-    /// <summary>The sequence that drives this tween, when it is nested.</summary>
-    public Sequence? Parent { get; internal set; }
+    /// <summary>The timeline that drives this tween, when it is nested.</summary>
+    public TweenTimeline? Parent { get; internal set; }
 
     /// <summary>Frame on which the runner created it (its first update skips that frame's delta).</summary>
     internal int BornFrame { get; set; }
@@ -172,7 +172,7 @@ public abstract class Tween
 
     /// <summary>
     /// Renders the tween at <paramref name="t"/> on its timeline. With <paramref name="fire"/> the callbacks of
-    /// rounds and of the end that are reached run; a sequence playing backwards renders without them.
+    /// rounds and of the end that are reached run; a timeline playing backwards renders without them.
     /// Returns whether the end is reached.
     /// </summary>
     internal bool Goto(double t, bool fire)
@@ -239,7 +239,7 @@ public abstract class Tween
         ResetRound();
     }
 
-    /// <summary>Clears what a nested tween has fired, for a new round of its sequence.</summary>
+    /// <summary>Clears what a nested tween has fired, for a new round of its timeline.</summary>
     internal virtual void ResetRound()
     {
         CompletedLoops = 0;

@@ -28,7 +28,7 @@ public sealed class TweenRunner
         this.engine = engine;
     }
 
-    /// <summary>The number of tweens that are neither finished nor killed (nested ones count with their sequence).</summary>
+    /// <summary>The number of tweens that are neither finished nor killed (nested ones count with their timeline).</summary>
     public int ActiveCount
     {
         get
@@ -66,8 +66,8 @@ public sealed class TweenRunner
     public Tween To(Func<Quaternion> get, Action<Quaternion> set, Quaternion end, float duration) =>
         Register(new ValueTween<Quaternion>(get, set, end, duration, LerpQuaternion));
 
-    /// <summary>Starts an empty sequence; fill it in the same frame.</summary>
-    public Sequence Sequence() => Register(new Sequence());
+    /// <summary>Starts an empty timeline; fill it in the same frame.</summary>
+    public TweenTimeline Timeline() => Register(new TweenTimeline());
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds; killed like any tween.</summary>
     public Tween DelayedCall(float delay, Action action) => Register(new CallbackTween(action)).SetDelay(delay);

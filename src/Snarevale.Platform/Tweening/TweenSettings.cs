@@ -3,7 +3,7 @@ namespace Snarevale.Platform.Tweening;
 /// <summary>Chainable settings of a tween; each returns the tween it was called on.</summary>
 public static class TweenSettings
 {
-    /// <summary>Sets the easing curve (a new value tween eases with <see cref="Ease.OutQuad"/>, a sequence linearly).</summary>
+    /// <summary>Sets the easing curve (a new value tween eases with <see cref="Ease.OutQuad"/>, a timeline linearly).</summary>
     public static T SetEase<T>(this T tween, Ease ease)
         where T : Tween
     {
@@ -57,7 +57,7 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Chooses the update that advances the tween (ignored inside a sequence, which drives its items).</summary>
+    /// <summary>Chooses the update that advances the tween (ignored inside a timeline, which drives its items).</summary>
     public static T SetUpdate<T>(this T tween, TweenClock clock)
         where T : Tween
     {

@@ -22,9 +22,13 @@ public sealed class Text : Graphic
     public FontAsset? font;
 
     private readonly TextRunCache runs = new();
+    private readonly ShapedTextCache shaped = new();
 
     /// <summary>The styled runs of <see cref="text"/>, parsed again only when the text or the markup switch changes.</summary>
     public IReadOnlyList<TextRun> GetRuns() => runs.Get(text, richText);
+
+    /// <summary>The text shaped into glyphs with <see cref="font"/> and the shipped fonts; shaped again only when it changed.</summary>
+    public ShapedText GetShaped() => shaped.Get(runs, text, richText, Engine.Content, font);
 
     /// <summary>The shown text: markup stripped when <see cref="richText"/> is on.</summary>
     public string PlainText => richText ? RichText.Strip(text) : text;

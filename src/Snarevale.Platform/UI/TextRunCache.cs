@@ -8,6 +8,9 @@ internal sealed class TextRunCache
     private bool parsedRich;
     private bool parsed;
 
+    /// <summary>Grows by one at every parse, so that what is built on the runs knows when to build again.</summary>
+    public int Version { get; private set; }
+
     public IReadOnlyList<TextRun> Get(string? text, bool rich)
     {
         if (!parsed || !ReferenceEquals(parsedText, text) || parsedRich != rich)
@@ -16,6 +19,7 @@ internal sealed class TextRunCache
             parsedText = text;
             parsedRich = rich;
             parsed = true;
+            Version++;
         }
 
         return runs;

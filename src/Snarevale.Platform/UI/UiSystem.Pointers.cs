@@ -155,7 +155,7 @@ public sealed partial class UiSystem
         }
         catch (Exception ex)
         {
-            Log.Error($"[UI] {target.GetType().Name} on '{target.OwnerOrNull?.Name}' failed in its {kind} pointer event: {ex}");
+            StepFailure.Report("UI", target, kind + " pointer event", ex);
         }
     }
 

@@ -25,9 +25,13 @@ public sealed class WorldText : Component
     public TextAnchor anchor = TextAnchor.MiddleCenter;
 
     private readonly TextRunCache runs = new();
+    private readonly ShapedTextCache shaped = new();
 
     /// <summary>The styled runs of <see cref="text"/>.</summary>
     public IReadOnlyList<TextRun> GetRuns() => runs.Get(text, true);
+
+    /// <summary>The text shaped into glyphs with the shipped fonts; shaped again only when it changed.</summary>
+    public ShapedText GetShaped() => shaped.Get(runs, text, true, Engine.Content, null);
 
     /// <summary>The height of one line in world units.</summary>
     public float LineHeight => characterSize * fontSize / 10f;

@@ -14,7 +14,7 @@ public sealed class TestManager : TavikSingleton<TestManager>
 /// <summary>Reads another manager's instance while it is being created.</summary>
 public sealed class EarlyReader : Platform.Objects.Component
 {
-    public static TestManager? Seen;
+    public static TestManager? Seen { get; set; }
 
     protected override void OnCreated() => Seen = TestManager.Instance;
 }

@@ -51,7 +51,7 @@ public sealed class GameFlowTests : IDisposable
         // Walking to the finish ends level 0; level 1 starts behind the fade.
         var started = new List<int>();
         LevelManager.Instance!.OnLevelStarted += started.Add;
-        Assert.Equal("done", Autopilot.Walk(host, LevelRouteTests.Routes[0], () => LevelManager.Instance.IsTransitioning));
+        Assert.Equal("done", Autopilot.Walk(host, LevelRoutes.Designed["Level0"], () => LevelManager.Instance.IsTransitioning));
         Assert.True(host.RunUntil(() => started.Contains(1), 4f));
         Assert.Equal("Level1", Active);
         Assert.Equal(1, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
@@ -88,6 +88,26 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal((1, 1), (LevelManager.Instance!.CurrentLevelIndex, LevelManager.Instance.MaxUnlockedLevel));
         Assert.Equal("Deaths: 1", Label.text);
         Assert.Equal(0, DeathTracker.GetLevelSessionDeaths(1));
+    }
+
+    [Fact]
+    public void FallingIntoAHazardAfterTheFinish_IsNoDeath_OfThisLevelOrTheNext()
+    {
+        Assert.NotNull(host.LoadScene("Start"));
+        Assert.True(host.RunUntil(() => Active == "Level0", 1f));
+        host.StepSeconds(1.3f);
+        PlayerMovement player = host.Engine.FindObjectOfType<PlayerMovement>()!;
+        player.Transform.Position = host.Engine.FindObjectOfType<LevelFinish>()!.Transform.Position;
+        Assert.True(host.RunUntil(() => LevelManager.Instance!.IsTransitioning, 1f));
+
+        // Straight from the finish into the abyss, during the completion wait.
+        player.Transform.Position = host.Engine.FindByName("Abyss")!.Transform.Position;
+        Assert.True(host.RunUntil(() => Active == "Level1" && !LevelManager.Instance!.IsTransitioning, 4f));
+        host.StepSeconds(1.5f);
+
+        Assert.False(player.IsDead);
+        Assert.Equal((0, 0), (DeathTracker.GetLevelTotalDeaths(0), DeathTracker.GetLevelTotalDeaths(1)));
+        Assert.Equal("Deaths: 0", Label.text);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Snarevale.Level;
 using Snarevale.Platform.Hosting;
@@ -36,7 +37,7 @@ internal sealed class LevelFlowContent : IDisposable
         var catalog = new StringBuilder("{");
         foreach (string name in addressable)
         {
-            catalog.Append(catalog.Length > 1 ? ", " : string.Empty).Append($"'{name}': '{name}.json'");
+            catalog.Append(catalog.Length > 1 ? ", " : string.Empty).Append(CultureInfo.InvariantCulture, $"'{name}': '{name}.json'");
             content.Write($"addressable/{name}.json", LevelScene(name));
         }
 
@@ -45,6 +46,12 @@ internal sealed class LevelFlowContent : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>Adds a file to the content folder (single quotes become double quotes).</summary>
+    public void Write(string contentPath, string text) => content.Write(contentPath, text);
+
+    /// <summary>The content folder.</summary>
+    public string ContentRoot => content.Root;
 
     public HeadlessHost? Host { get; private set; }
 
@@ -112,7 +119,7 @@ internal sealed class LevelFlowContent : IDisposable
         for (int i = 0; i < levels.Length; i++)
         {
             list.Append(i > 0 ? ", " : string.Empty)
-                .Append($"{{'levelIndex': {i}, 'levelName': 'Level {i}', 'sceneReference': {{'sceneName': '{levels[i]}', 'state': '{(i < 5 ? "Regular" : "Addressable")}'}}}}");
+                .Append(CultureInfo.InvariantCulture, $"{{'levelIndex': {i}, 'levelName': 'Level {i}', 'sceneReference': {{'sceneName': '{levels[i]}', 'state': '{(i < 5 ? "Regular" : "Addressable")}'}}}}");
         }
 
         var objects = new List<string>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Player;
 using Snarevale.Level;
 using Snarevale.Platform.Hosting;
@@ -8,6 +7,7 @@ using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Rendering;
 using Snarevale.Platform.Scenes;
+using Snarevale.Tests.Content;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Level;
@@ -25,25 +25,10 @@ public sealed class LevelSceneTests : IDisposable
     /// <summary>(scene name, content folder) of every entry of the start scene's level list.</summary>
     public static TheoryData<string, string> Levels()
     {
-        string start = Path.Combine(ContentLocator.Find(), "scenes", "Start.json");
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(start));
         var data = new TheoryData<string, string>();
-        foreach (JsonElement o in doc.RootElement.GetProperty("objects").EnumerateArray())
+        foreach (ListedLevel level in LevelList.Read())
         {
-            foreach (JsonElement c in o.GetProperty("components").EnumerateArray())
-            {
-                if (!c.GetProperty("type").GetString()!.EndsWith("LevelManager", StringComparison.Ordinal))
-                {
-                    continue;
-                }
-
-                foreach (JsonElement level in c.GetProperty("fields").GetProperty("levels").EnumerateArray())
-                {
-                    JsonElement scene = level.GetProperty("sceneReference");
-                    string folder = scene.GetProperty("state").GetString() == "Addressable" ? "addressable" : "scenes";
-                    data.Add(scene.GetProperty("sceneName").GetString()!, folder);
-                }
-            }
+            data.Add(level.Scene, level.Folder);
         }
 
         return data;
@@ -95,7 +80,11 @@ public sealed class LevelSceneTests : IDisposable
         foreach (BaseTrap trap in All<BaseTrap>())
         {
             Assert.True(trap.GetComponent<Collider>() is not null, $"{scene}: trap '{trap.Name}' has no collider");
-            Assert.True(trap.HasTriggerSound, $"{scene}: trap '{trap.Name}' has no trigger sound");
+            // The logic traps act through other traps and the sound trap is its own sound; every other trap is heard.
+            if (trap is not (DeathThresholdTrap or ConditionalTrapTrigger or EventTrap or SoundTrap))
+            {
+                Assert.True(trap.HasTriggerSound, $"{scene}: trap '{trap.Name}' has no trigger sound");
+            }
         }
     }
 }

@@ -1,11 +1,11 @@
-using IPAddress = System.Net.IPAddress;
-using IPEndPoint = System.Net.IPEndPoint;
 using System.Net.Sockets;
 using System.Text;
 using Managers;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Net;
 using Snarevale.Platform.Objects;
+using IPAddress = System.Net.IPAddress;
+using IPEndPoint = System.Net.IPEndPoint;
 
 namespace Snarevale.Tests.Net;
 

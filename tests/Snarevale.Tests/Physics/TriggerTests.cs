@@ -22,11 +22,11 @@ public sealed class TriggerTests : IDisposable
         box.size = new Vector3(3, 3, 3);
         var zoneProbe = zone.AddComponent<PhysicsProbe>();
         scene.Steps(10);
-        Assert.DoesNotContain(zoneProbe.Events, e => e.StartsWith("overlap"));
+        Assert.DoesNotContain(zoneProbe.Events, e => e.StartsWith("overlap", StringComparison.Ordinal));
 
         box.isTrigger = true;
         scene.Steps(1);
-        Assert.Equal(new[] { "overlap-begin:crate" }, zoneProbe.Events.Where(e => e.StartsWith("overlap")));
+        Assert.Equal(new[] { "overlap-begin:crate" }, zoneProbe.Events.Where(e => e.StartsWith("overlap", StringComparison.Ordinal)));
         Assert.Contains("overlap-begin:zone", crateProbe.Events);
 
         // No contact response from a trigger: the crate stays where it rests.

@@ -7,14 +7,16 @@ using Snarevale.Platform.Mathematics;
 namespace Snarevale.Tests.Support;
 
 /// <summary>
-/// One point of a scripted route, in world x and z; a jump point jumps as soon as the player stands there, and a
-/// point with <see cref="Until"/> stands still there (riding whatever it stands on) until the condition holds.
+/// One point of a scripted route, in world x and z; a jump point jumps as soon as the player stands there, an air
+/// jump point presses jump on arrival whether standing or not (to spend a granted air jump), and a point with
+/// <see cref="Until"/> stands still there (riding whatever it stands on) until the condition holds.
 /// </summary>
-internal readonly record struct Waypoint(float X, float Z, bool Jump = false, Func<bool>? Until = null);
+internal readonly record struct Waypoint(float X, float Z, bool Jump = false, Func<bool>? Until = null, bool AirJump = false);
 
 /// <summary>
 /// Plays a level the way a player would with a keyboard: holds W, turns the view toward the next point of a route
-/// (through the controller's own look input) and presses Space at the jump points.
+/// (through the controller's own look input) and presses Space at the jump points. While the controls are mirrored
+/// it holds S instead, as a player who has noticed does.
 /// </summary>
 internal static class Autopilot
 {
@@ -30,7 +32,6 @@ internal static class Autopilot
         int next = 0;
         bool waitingToJump = false;
         Func<bool>? holdUntil = null;
-        host.Input.Press(Key.W);
         try
         {
             float end = host.Time + maxSeconds;
@@ -51,22 +52,14 @@ internal static class Autopilot
                 var toPoint = new Vector2(w.X - p.X, w.Z - p.Z);
                 if (next < route.Count && toPoint.Length() < Arrive)
                 {
+                    if (w.AirJump)
+                    {
+                        host.Input.Tap(Key.Space);
+                    }
+
                     waitingToJump = w.Jump;
                     holdUntil = w.Until;
                     next++;
-                }
-
-                if (holdUntil is not null)
-                {
-                    if (!holdUntil())
-                    {
-                        host.Input.Release(Key.W);
-                        host.Step();
-                        continue;
-                    }
-
-                    holdUntil = null;
-                    host.Input.Press(Key.W);
                 }
 
                 if (waitingToJump && player.IsGrounded)
@@ -74,6 +67,23 @@ internal static class Autopilot
                     host.Input.Tap(Key.Space);
                     waitingToJump = false;
                 }
+
+                if (holdUntil is not null)
+                {
+                    if (!holdUntil())
+                    {
+                        host.Input.Release(Key.W);
+                        host.Input.Release(Key.S);
+                        host.Step();
+                        continue;
+                    }
+
+                    holdUntil = null;
+                }
+
+                Key forward = player.InputMultiplier < 0f ? Key.S : Key.W;
+                host.Input.Release(forward == Key.W ? Key.S : Key.W);
+                host.Input.Press(forward);
 
                 Waypoint aim = route[Math.Min(next, route.Count - 1)];
                 var dir = new Vector2(aim.X - p.X, aim.Z - p.Z);
@@ -92,6 +102,7 @@ internal static class Autopilot
         finally
         {
             host.Input.Release(Key.W);
+            host.Input.Release(Key.S);
         }
     }
 }

@@ -89,6 +89,20 @@ internal sealed class TrapFixture : IDisposable
 
     public static readonly Vector3 Away = new(100, 100, 100);
 
+    /// <summary>A solid box for a trap to move, on a kinematic body when <paramref name="body"/>.</summary>
+    public static SceneObject Movable(string name, Vector3 at, bool body)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>();
+        if (body)
+        {
+            o.AddComponent<RigidBody>().isKinematic = true;
+        }
+
+        return o;
+    }
+
     /// <summary>Moves the toucher into the trap for a few physics steps, then out again.</summary>
     public void Touch(SceneObject toucher, BaseTrap trap)
     {

@@ -29,25 +29,39 @@ public sealed class TrapLevelTests : IDisposable
 
     private static float Y(PlayerMovement p) => p.Transform.Position.Y;
 
-    private void AssertStandingAtTheGoal(PlayerMovement player, float goalZ)
+    private void AssertStandingAtTheGoal(PlayerMovement player, float goalZ, float standingY = 1f)
     {
         Assert.True(host.RunUntil(() => Z(player) > goalZ && player.IsGrounded, 20f, Dt), $"stuck at {player.Transform.Position}");
-        Assert.InRange(Y(player), 0.9f, 1.1f);
+        Assert.InRange(Y(player), standingY - 0.1f, standingY + 0.1f);
         Assert.Equal(player.InitialExtraGravity, player.extraGravity);
         Assert.Equal(1f, player.InputMultiplier);
     }
 
     [Fact]
-    public void CeilingWalk_TheFlippedPlayerWalksTheCeilingOverThePit_AndComesDownBeyondIt()
+    public void CeilingWalk_TheFlipWaitsForAJump_SoAPlayerWhoOnlyWalksFallsIntoThePit()
     {
         PlayerMovement player = Load("TrapLevelCeilingWalk");
         host.Input.Press(Key.W);
-        Assert.True(host.RunUntil(() => player.extraGravity < 0f, 5f, Dt));
-        Assert.True(host.RunUntil(() => Z(player) > 20f, 10f, Dt));
-        Assert.True(player.IsGrounded);
-        Assert.True(Y(player) > 2.5f);
-        Assert.Equal(1, host.Audio.PlayCount("audio/gravity_flip.wav"));
-        AssertStandingAtTheGoal(player, 40f);
+        Assert.True(host.RunUntil(() => host.Audio.PlayCount("audio/gravity_flip.wav") == 1, 5f, Dt));
+        Assert.True(host.RunUntil(() => Y(player) < -2f, 5f, Dt), $"still at {player.Transform.Position}");
+        Assert.Equal(player.InitialExtraGravity, player.extraGravity);
+    }
+
+    [Fact]
+    public void CeilingWalk_AJumpUnderTheCeilingFlipsThePlayerOntoIt_AndTheSideStripsCarryPastTheHole()
+    {
+        PlayerMovement player = Load("TrapLevelCeilingWalk");
+        host.Input.Press(Key.W);
+        Assert.True(host.RunUntil(() => Z(player) > 12.5f, 5f, Dt));
+        host.Input.Release(Key.W);
+        host.StepSeconds(0.2f, Dt);
+        host.Input.Tap(Key.Space);
+        Assert.True(host.RunUntil(() => player.extraGravity < 0f, 1f, Dt));
+        Assert.True(host.RunUntil(() => Y(player) > 2.5f && player.IsGrounded, 3f, Dt), $"stuck at {player.Transform.Position}");
+
+        // Over the hole in the middle of the ceiling the player falls up into the sky.
+        player.Transform.Position = new System.Numerics.Vector3(0f, Y(player), 21.5f);
+        Assert.True(host.RunUntil(() => Y(player) > 10f, 3f, Dt), $"still at {player.Transform.Position}");
     }
 
     [Fact]
@@ -116,12 +130,20 @@ public sealed class TrapLevelTests : IDisposable
     }
 
     [Fact]
-    public void AntiGravity_TheZoneLiftsThePlayerOverTheWall()
+    public void AntiGravity_TheLiftStartsAboveHeadHeight_SoOnlyAJumpFromThePadRidesIt()
     {
         PlayerMovement player = Load("TrapLevelAntiGravity");
         host.Input.Press(Key.W);
-        Assert.True(host.RunUntil(() => player.extraGravity < 0f, 5f, Dt));
-        Assert.True(host.RunUntil(() => Y(player) > 5.5f, 5f, Dt), $"stuck at {player.Transform.Position}");
-        AssertStandingAtTheGoal(player, 20f);
+        Assert.True(host.RunUntil(() => Z(player) > 7.5f, 5f, Dt));
+        host.Input.Release(Key.W);
+        host.StepSeconds(0.3f, Dt);
+        Assert.Equal(player.InitialExtraGravity, player.extraGravity);
+        Assert.True(player.IsGrounded);
+
+        host.Input.Tap(Key.Space);
+        Assert.True(host.RunUntil(() => player.extraGravity < 0f, 1f, Dt));
+        Assert.True(host.RunUntil(() => Y(player) > 6.8f && player.IsGrounded, 3f, Dt), $"stuck at {player.Transform.Position}");
+        host.Input.Press(Key.W);
+        AssertStandingAtTheGoal(player, 20f, 6.5f);
     }
 }

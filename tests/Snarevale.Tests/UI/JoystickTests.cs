@@ -10,7 +10,7 @@ public sealed class JoystickTests : IDisposable
 
     public void Dispose() => ui.Dispose();
 
-    private static Joystick Stick(AxisOptions axes, bool snap)
+    private static FixedJoystick Stick(AxisOptions axes, bool snap)
     {
         var j = new SceneObject("stick").AddComponent<FixedJoystick>();
         j.axisOptions = axes;

@@ -6,7 +6,7 @@ using Snarevale.Platform.Tweening;
 
 namespace Snarevale.Tests.Tweening;
 
-public sealed class SequenceTests : IDisposable
+public sealed class TweenTimelineTests : IDisposable
 {
     private const float Quarter = 0.25f;
     private readonly HeadlessHost host = new();
@@ -21,7 +21,7 @@ public sealed class SequenceTests : IDisposable
     [Fact]
     public void IntervalAndCallback_RunInOrder_AtTheirTimes()
     {
-        Sequence seq = Tweens.Sequence()
+        TweenTimeline seq = Tweens.Timeline()
             .Append(Tweens.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => Note("a")))
             .AppendInterval(0.5f)
             .AppendCallback(() =>
@@ -30,7 +30,7 @@ public sealed class SequenceTests : IDisposable
                 b = 5f;
             })
             .Append(Tweens.To(() => b, v => b = v, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() => Note("b")))
-            .OnComplete(() => Note("sequence"));
+            .OnComplete(() => Note("timeline"));
         Assert.Equal(2f, seq.Duration);
         Assert.Equal(1, Tweens.ActiveCount);
 
@@ -43,7 +43,7 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(3f, b);
         host.Step(4, Quarter);
 
-        Assert.Equal(new[] { "a@1", "callback@1.5", "b@2", "sequence@2" }, log);
+        Assert.Equal(new[] { "a@1", "callback@1.5", "b@2", "timeline@2" }, log);
         Assert.Equal(1f, a);
         Assert.Equal(1f, b);
         Assert.False(seq.IsActive);
@@ -52,7 +52,7 @@ public sealed class SequenceTests : IDisposable
     [Fact]
     public void JoinAndInsert_PlaceTweensOnTheTimeline()
     {
-        Tweens.Sequence()
+        Tweens.Timeline()
             .Append(Tweens.To(() => a, v => a = v, 4f, 1f).SetEase(Ease.Linear))
             .Join(Tweens.To(() => b, v => b = v, 2f, 0.5f).SetEase(Ease.Linear))
             .InsertCallback(0.75f, () => Note("inserted"));
@@ -69,7 +69,7 @@ public sealed class SequenceTests : IDisposable
         // A pulse: up to 1.2, then back to 1, one after the other.
         var label = new SceneObject("label");
         Transform t = label.Transform;
-        Tweens.Sequence()
+        Tweens.Timeline()
             .Append(t.TweenScale(new Vector3(1.2f), 0.5f).SetEase(Ease.OutQuad))
             .Append(t.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InQuad));
 
@@ -93,7 +93,7 @@ public sealed class SequenceTests : IDisposable
         // a goes 0 -> 1 in the first second, then 1 -> 2 in the second; each tween keeps the start it took
         // in the first round. Played backwards, the timeline runs no callbacks.
         int callbacks = 0;
-        Tweens.Sequence()
+        Tweens.Timeline()
             .Append(Tweens.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear))
             .AppendCallback(() => callbacks++)
             .Append(Tweens.To(() => a, v => a = v, 2f, 1f).SetEase(Ease.Linear))
@@ -109,7 +109,7 @@ public sealed class SequenceTests : IDisposable
     public void EndlessLoop_KeepsReplaying_UntilKilled()
     {
         int callbacks = 0;
-        Sequence seq = Tweens.Sequence()
+        TweenTimeline seq = Tweens.Timeline()
             .AppendInterval(0.5f)
             .AppendCallback(() => callbacks++)
             .SetLoops(-1, LoopType.Restart);
@@ -124,12 +124,12 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void KilledSequence_DropsItsRemainingItems()
+    public void KilledTimeline_DropsItsRemainingItems()
     {
-        Sequence seq = Tweens.Sequence()
+        TweenTimeline seq = Tweens.Timeline()
             .Append(Tweens.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => Note("a")))
             .AppendCallback(() => Note("callback"))
-            .OnComplete(() => Note("sequence"));
+            .OnComplete(() => Note("timeline"));
         host.Step(2, Quarter);
 
         seq.Kill();
@@ -140,11 +140,11 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void SequenceOfATransformsTweens_IsKilledByThatTransform()
+    public void TimelineOfATransformsTweens_IsKilledByThatTransform()
     {
         var label = new SceneObject("label");
         Transform t = label.Transform;
-        Sequence seq = Tweens.Sequence()
+        TweenTimeline seq = Tweens.Timeline()
             .AppendInterval(0.1f)
             .Append(t.TweenScale(new Vector3(2f), 0.5f));
 
@@ -154,12 +154,12 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void NestedSequence_PlaysInsideItsParent()
+    public void NestedTimeline_PlaysInsideItsParent()
     {
-        Sequence inner = Tweens.Sequence()
+        TweenTimeline inner = Tweens.Timeline()
             .Append(Tweens.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.Linear))
             .AppendCallback(() => Note("inner"));
-        Tweens.Sequence()
+        Tweens.Timeline()
             .AppendInterval(0.5f)
             .Append(inner)
             .OnComplete(() => Note("outer"));
@@ -176,7 +176,7 @@ public sealed class SequenceTests : IDisposable
     {
         Tween running = Tweens.To(() => a, v => a = v, 1f, 1f);
         host.Step(1, Quarter);
-        Sequence seq = Tweens.Sequence();
+        TweenTimeline seq = Tweens.Timeline();
 
         seq.Append(running);
         seq.Append(seq);

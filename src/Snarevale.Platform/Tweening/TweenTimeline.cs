@@ -4,17 +4,17 @@ namespace Snarevale.Platform.Tweening;
 
 /// <summary>
 /// Tweens, intervals and callbacks laid out on one timeline and handled as one tween: it loops, completes,
-/// pauses and is killed as a whole. The sequence drives its nested tweens; the runner no longer does.
+/// pauses and is killed as a whole. The timeline drives its nested tweens; the runner no longer does.
 /// Without a target of its own it takes the target of the first nested tween that has one.
 /// </summary>
-public sealed class Sequence : Tween
+public sealed class TweenTimeline : Tween
 {
     private readonly List<Entry> entries = new();
     private object? childTarget;
     private double lastStart;
     private int renderedLoop;
 
-    internal Sequence()
+    internal TweenTimeline()
         : base(0f, Ease.Linear)
     {
     }
@@ -27,13 +27,13 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Adds a tween at the end of the timeline.</summary>
-    public Sequence Append(Tween tween) => Insert((float)Duration, tween);
+    public TweenTimeline Append(Tween tween) => Insert((float)Duration, tween);
 
     /// <summary>Adds a tween that starts together with the item added last.</summary>
-    public Sequence Join(Tween tween) => Insert((float)lastStart, tween);
+    public TweenTimeline Join(Tween tween) => Insert((float)lastStart, tween);
 
     /// <summary>Adds a pause at the end of the timeline.</summary>
-    public Sequence AppendInterval(float seconds)
+    public TweenTimeline AppendInterval(float seconds)
     {
         lastStart = Duration;
         Duration += Sanitize(seconds);
@@ -41,16 +41,16 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Adds an action at the end of the timeline.</summary>
-    public Sequence AppendCallback(Action action) => Insert((float)Duration, new CallbackTween(action));
+    public TweenTimeline AppendCallback(Action action) => Insert((float)Duration, new CallbackTween(action));
 
     /// <summary>Adds an action at <paramref name="at"/> seconds on the timeline.</summary>
-    public Sequence InsertCallback(float at, Action action) => Insert(at, new CallbackTween(action));
+    public TweenTimeline InsertCallback(float at, Action action) => Insert(at, new CallbackTween(action));
 
     /// <summary>
     /// Adds a tween that starts at <paramref name="at"/> seconds on the timeline. A tween that already runs by
     /// itself, is nested elsewhere or has ended is refused with an error; one that loops for ever plays once here.
     /// </summary>
-    public Sequence Insert(float at, Tween tween)
+    public TweenTimeline Insert(float at, Tween tween)
     {
         ArgumentNullException.ThrowIfNull(tween);
         if (!CanNest(tween))
@@ -60,7 +60,7 @@ public sealed class Sequence : Tween
 
         if (tween.Loops < 0)
         {
-            Log.Warning("[Tweens] A tween that loops for ever plays once inside a sequence.");
+            Log.Warning("[Tweens] A tween that loops for ever plays once inside a timeline.");
             tween.Loops = 1;
         }
 
@@ -118,7 +118,7 @@ public sealed class Sequence : Tween
 
         if (loop < renderedLoop)
         {
-            // Driven backwards by an outer sequence.
+            // Driven backwards by an outer timeline.
             renderedLoop = loop;
             RewindChildren();
         }
@@ -134,7 +134,7 @@ public sealed class Sequence : Tween
         string? problem = null;
         if (tween.Parent is not null)
         {
-            problem = "it is already in a sequence";
+            problem = "it is already in a timeline";
         }
         else if (!tween.IsActive)
         {
@@ -146,7 +146,7 @@ public sealed class Sequence : Tween
         }
         else if (ReferenceEquals(tween, this) || IsInside(tween))
         {
-            problem = "a sequence cannot contain itself";
+            problem = "a timeline cannot contain itself";
         }
 
         if (problem is null)
@@ -154,13 +154,13 @@ public sealed class Sequence : Tween
             return true;
         }
 
-        Log.Error($"[Tweens] A tween was not added to a sequence: {problem}.");
+        Log.Error($"[Tweens] A tween was not added to a timeline: {problem}.");
         return false;
     }
 
     private bool IsInside(Tween tween)
     {
-        for (Sequence? s = Parent; s is not null; s = s.Parent)
+        for (TweenTimeline? s = Parent; s is not null; s = s.Parent)
         {
             if (ReferenceEquals(s, tween))
             {

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Snarevale.Platform.Hosting;
+using Snarevale.Platform.Loop;
+using Snarevale.Tests.Support;
+
+namespace Snarevale.Tests.Content;
+
+/// <summary>
+/// The designed route of every level, by scene name: the way a player who has understood the level runs it.
+/// </summary>
+/// <remarks>
+/// To add a level: build its scene from the shared prefabs (prefabs/PlayerRig.json for the player, camera and HUD,
+/// prefabs/FinishArch.json for the finish), put it in the level list of scenes/Start.json (and in
+/// addressable/catalog.json when it loads from there), then add its route here. The level rule tests
+/// (<see cref="LevelRuleTests"/>) and the whole-run test pick it up from the level list, and each broken rule fails
+/// by the level's name and the rule's. A route is a list of points in world x and z, walked with W held while the
+/// view turns to the next point: a jump point presses Space on arrival, a point with Until stands still until its
+/// condition holds (wait for a platform, for a trap to settle), and Keys holds extra keys on the way to the next point.
+/// </remarks>
+internal static class LevelRoutes
+{
+    public static readonly Dictionary<string, Waypoint[]> Designed = new(StringComparer.Ordinal)
+    {
+        ["Level0"] = [new(1.3f, 2f), new(1.3f, 10f), new(0f, 14.5f)],
+        ["Level1"] = [new(-0.5f, 5.5f, true), new(-0.5f, 11.0f, true), new(0f, 17f)],
+        ["Level2"] = [new(0f, 1.5f), new(0f, 16.3f, Until: () => Z("Ferry") < 18.55f), new(0f, 18.5f, Until: () => Z("Ferry") > 26.95f), new(0f, 31f)],
+        ["Level3"] = [new(0f, 2.7f, true), new(0f, 4.7f, true), new(0f, 6.7f, true), new(0f, 8.7f, true), new(0f, 10.7f, true), new(1.05f, 11.5f), new(1.05f, 12.7f, true), new(0.5f, 14.7f, true), new(0f, 17.2f)],
+        ["Level4"] = [new(0f, 6f), new(6f, 6f), new(6f, 12f), new(0f, 12f), new(0f, 17.5f)],
+        ["Level5"] = [new(-1.1f, 6.5f), new(1.1f, 9f), new(-1.1f, 11.5f), new(1.1f, 14f), new(-1.1f, 16.5f), new(0f, 20.5f)],
+        ["Level6"] = [new(0f, 5f, true), new(0f, 9.5f), new(0f, 11.5f, true), new(0f, 17.9f, true), new(0f, 19.9f, true), new(0f, 21.9f, true), new(0f, 24.7f)],
+        ["TrapLevelCeilingWalk"] = [new(0f, 12.5f, true, Until: () => Y("Player") > 2.5f), new(0f, 17f), new(2.3f, 19.5f), new(2.3f, 23.5f), new(0f, 26f), new(0f, 41f)],
+        ["TrapLevelAirJump"] = [new(0f, 9.3f, true), new(0f, 11.2f, AirJump: true), new(0f, 19.3f, true), new(0f, 21.2f, AirJump: true), new(0f, 31f)],
+        ["TrapLevelInvertedBridge"] = [new(0f, 7f), new(0f, 33f)],
+        ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f)],
+        ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 37.6f)],
+        ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f)],
+    };
+
+    /// <summary>The world z of a named object of the running level (a moving platform, say).</summary>
+    public static float Z(string name) => Engine.Current!.FindByName(name)!.Transform.Position.Z;
+
+    /// <summary>The world y of a named object of the running level.</summary>
+    public static float Y(string name) => Engine.Current!.FindByName(name)!.Transform.Position.Y;
+}
+
+/// <summary>One entry of the game's level list: its index, scene name and content folder.</summary>
+internal readonly record struct ListedLevel(int Index, string Scene, string Folder);
+
+/// <summary>The level list of the game's start scene, read from its file.</summary>
+internal static class LevelList
+{
+    public static IReadOnlyList<ListedLevel> Read()
+    {
+        string start = Path.Combine(ContentLocator.Find(), "scenes", "Start.json");
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(start));
+        var list = new List<ListedLevel>();
+        foreach (JsonElement o in doc.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (!o.TryGetProperty("components", out JsonElement components))
+            {
+                continue;
+            }
+
+            foreach (JsonElement c in components.EnumerateArray())
+            {
+                if (!c.GetProperty("type").GetString()!.EndsWith("LevelManager", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                foreach (JsonElement level in c.GetProperty("fields").GetProperty("levels").EnumerateArray())
+                {
+                    JsonElement scene = level.GetProperty("sceneReference");
+                    string folder = scene.GetProperty("state").GetString() == "Addressable" ? "addressable" : "scenes";
+                    list.Add(new ListedLevel(list.Count, scene.GetProperty("sceneName").GetString()!, folder));
+                }
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Every listed scene name, as test data.</summary>
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (ListedLevel level in Read())
+        {
+            data.Add(level.Scene);
+        }
+
+        return data;
+    }
+
+    public static ListedLevel Find(string scene) => Read().First(l => l.Scene == scene);
+}
