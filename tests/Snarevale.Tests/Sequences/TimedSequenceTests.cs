@@ -161,7 +161,7 @@ public sealed class TimedSequenceTests : IDisposable
         var counter = new SceneObject("p").AddComponent<PhysicsCounter>();
         host.Step();
         counter.Steps = 0;
-        host.Step(50, 0.02f);
+        host.PhysicsSteps(50);
         Assert.Equal(50, counter.Steps);
 
         counter.Steps = 0;
@@ -182,7 +182,7 @@ public sealed class TimedSequenceTests : IDisposable
         Assert.Equal(time, host.Engine.Time.TimeAsDouble);
 
         counter.Steps = 0;
-        host.Step(50, 0.02f);
+        host.PhysicsSteps(50);
         Assert.Equal(50, counter.Steps);
     }
 }
