@@ -121,6 +121,7 @@ internal sealed class DesktopHost
             AudioBackend = audio,
             ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         });
+        DesktopServices.Install(engine);
         UiDrawer.WorldToScreen = world =>
         {
             if (engine.MainCamera is not { } camera)

@@ -135,6 +135,12 @@ public static class UiDrawer
         UiRect r = text.GetScreenRect();
         Canvas? canvas = UiLayout.RootCanvas(text.Owner);
         float scale = (canvas?.ScaleFactor ?? 1f) * MathF.Abs(UiLayout.ChainScale(text.Owner, canvas).Y);
+        if (text.GetComponentInParent<Button>() is { } button && !button.IsInteractable())
+        {
+            // The label of a button that cannot be pressed fades with it.
+            alpha *= 0.45f;
+        }
+
         GlyphDrawer.Draw(text.GetShaped(), r, text.alignment, text.fontSize * scale, scale, text.lineSpacing, text.color, alpha);
     }
 

@@ -12,7 +12,9 @@ namespace Snarevale.Traps;
 /// <summary>
 /// The abstract trap: turns the player's touch into one firing (one-shot or with a cooldown), charges the next
 /// death to itself, runs the subclass's effect, plays its sound and ends the effect after a set time.
+/// It needs a collider on its object: adding a trap to an object without one adds a box collider.
 /// </summary>
+[RequiresComponent(typeof(Collider), typeof(BoxCollider))]
 public abstract class BaseTrap : Component
 {
     private const float NeverTriggered = -999f;

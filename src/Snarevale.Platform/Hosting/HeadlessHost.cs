@@ -3,6 +3,7 @@ using Snarevale.Platform.Input;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Scenes;
+using Snarevale.Platform.Services.Scripted;
 using Snarevale.Platform.Stores;
 
 namespace Snarevale.Platform.Hosting;
@@ -50,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The scripted input.</summary>
     public ScriptedInputBackend Input { get; }
+
+    /// <summary>The scripted outside services the run starts with; a test replaces one through <c>Engine.Services</c>.</summary>
+    public ScriptedServices Fakes => Engine.Services.Scripted;
 
     /// <summary>The recording audio backend: what would be heard.</summary>
     public RecordingAudioBackend Audio => (RecordingAudioBackend)Engine.Audio.Backend;

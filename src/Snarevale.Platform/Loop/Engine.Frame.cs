@@ -54,8 +54,9 @@ public sealed partial class Engine
         // 4. Frame steps.
         RunStep(Steps.Frame);
 
-        // 5. Main-thread work, timed sequences, delayed calls, frame tweens.
+        // 5. Main-thread work, the services' own timers, timed sequences, delayed calls, frame tweens.
         DrainMainThreadQueue();
+        Services.Update(Time);
         Sequences.Resume();
         DelayedCalls.RunDue();
         Tweens.Update(Tweening.TweenClock.Frame, Time.FrameDeltaTime, Time.UnscaledDeltaTime);
@@ -112,13 +113,9 @@ public sealed partial class Engine
         startQueue.Clear();
         for (int i = 0; i < startBatch.Count; i++)
         {
+            // Checked one by one: an earlier first-frame step may destroy or disable a later component.
             Component c = startBatch[i];
-            if (c.IsStarted || !c.IsAlive)
-            {
-                continue;
-            }
-
-            if (c.IsActiveAndEnabled)
+            if (Lifecycle.IsDueForFirstFrame(c))
             {
                 c.RunStart();
             }

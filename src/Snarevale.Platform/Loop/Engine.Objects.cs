@@ -12,6 +12,7 @@ public sealed partial class Engine
     private readonly List<SceneObject> destroyBatch = new();
     private readonly List<Component> componentDestroyBatch = new();
     private readonly List<(object Target, double Due)> delayedDestroys = new();
+    private readonly Stack<List<Component>> batchPool = new();
 
     /// <summary>Destroys an object and its subtree at the end of the frame, or after a delay.</summary>
     public void Destroy(SceneObject target, float delay = 0f)
@@ -48,9 +49,9 @@ public sealed partial class Engine
             return;
         }
 
-        if (!target.PendingDestroy)
+        if (!target.IsDestroyRequested)
         {
-            target.PendingDestroy = true;
+            target.IsDestroyRequested = true;
             componentDestroyQueue.Add(target);
         }
     }
@@ -72,11 +73,7 @@ public sealed partial class Engine
         IReadOnlyList<Component> comps = target.Components;
         for (int i = comps.Count - 1; i >= 0; i--)
         {
-            Component c = comps[i];
-            c.RunDestroy();
-            Sequences.StopAll(c);
-            DelayedCalls.CancelAll(c);
-            UnregisterComponent(c);
+            Lifecycle.TearDown(comps[i]);
         }
 
         target.MarkDead();
@@ -114,10 +111,7 @@ public sealed partial class Engine
             return;
         }
 
-        c.RunDestroy();
-        Sequences.StopAll(c);
-        DelayedCalls.CancelAll(c);
-        UnregisterComponent(c);
+        Lifecycle.TearDown(c);
         c.OwnerOrNull?.RemoveComponentInternal(c);
     }
 
@@ -216,30 +210,64 @@ public sealed partial class Engine
             copy.Transform.Rotation = r;
         }
 
-        GoLiveTree(copy);
+        GoLive(copy);
         return copy;
     }
 
-    /// <summary>Runs the creation and enable steps of a subtree that was built without them.</summary>
-    internal static void GoLiveTree(SceneObject o)
+    /// <summary>Brings a subtree that was built without steps to life: its creation steps, then its enable steps.</summary>
+    internal void GoLive(SceneObject root)
+    {
+        List<Component> batch = RentBatch();
+        CollectGoingLive(root, batch);
+        Lifecycle.BringUp(batch);
+        ReturnBatch(batch);
+    }
+
+    /// <summary>Brings a whole built scene to life as one batch: every creation step of it before any enable step.</summary>
+    internal void GoLive(Scene scene)
+    {
+        List<Component> batch = RentBatch();
+        IReadOnlyList<SceneObject> roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            CollectGoingLive(roots[i], batch);
+        }
+
+        Lifecycle.BringUp(batch);
+        ReturnBatch(batch);
+    }
+
+    /// <summary>A reused list for one batch of lifecycle steps; batches nest when a step brings up more.</summary>
+    internal List<Component> RentBatch() => batchPool.Count > 0 ? batchPool.Pop() : new List<Component>();
+
+    internal void ReturnBatch(List<Component> batch)
+    {
+        batch.Clear();
+        batchPool.Push(batch);
+    }
+
+    // No step runs while collecting, so the tree holds still under the walk.
+    private static void CollectGoingLive(SceneObject o, List<Component> batch)
     {
         if (!o.IsAlive)
         {
             return;
         }
 
-        o.GoLive();
-
-        // A snapshot: creation steps may add or move children.
-        var children = new Transform[o.Transform.ChildCount];
-        for (int i = 0; i < children.Length; i++)
+        o.AddMissingRequirements();
+        o.Live = true;
+        if (o.ActiveInHierarchy)
         {
-            children[i] = o.Transform.GetChild(i);
+            IReadOnlyList<Component> comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                batch.Add(comps[i]);
+            }
         }
 
-        foreach (Transform c in children)
+        for (int i = 0; i < o.Transform.ChildCount; i++)
         {
-            GoLiveTree(c.Owner);
+            CollectGoingLive(o.Transform.GetChild(i).Owner, batch);
         }
     }
 

@@ -7,6 +7,7 @@ using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Scenes;
 using Snarevale.Platform.Sequences;
+using Snarevale.Platform.Services;
 using Snarevale.Platform.Stores;
 using Snarevale.Platform.Tweening;
 using Snarevale.Platform.UI;
@@ -42,6 +43,7 @@ public sealed partial class Engine : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this, options.AudioBackend ?? new RecordingAudioBackend());
         Localization = new LocalizationSystem(options.Content, options.SystemLanguage ?? SystemLanguage.FromEnvironment());
+        Services = new ServiceRegistry(this);
     }
 
     /// <summary>The engine of the running game or test; null before a host has created one.</summary>

@@ -42,7 +42,8 @@ public abstract partial class Component
 
     internal int RegistryIndex { get; set; } = -1;
 
-    internal bool PendingDestroy { get; set; }
+    /// <summary>Whether this component (not its object) has been asked to go at the end of the frame.</summary>
+    internal bool IsDestroyRequested { get; set; }
 
     /// <summary>The component's own enabled flag.</summary>
     public bool Enabled
@@ -63,12 +64,7 @@ public abstract partial class Component
 
             if (value)
             {
-                if (!IsCreated)
-                {
-                    RunCreate();
-                }
-
-                RunEnable();
+                Lifecycle.BringUp(this);
             }
             else
             {
@@ -85,7 +81,7 @@ public abstract partial class Component
     {
         get
         {
-            if (PendingDestroy)
+            if (IsDestroyRequested)
             {
                 return true;
             }
@@ -245,9 +241,10 @@ public abstract partial class Component
 
     internal SceneObject? OwnerOrNull => owner;
 
+    // The Run steps below only keep each step from running twice; when a step is due is decided in Lifecycle.
     internal void RunCreate()
     {
-        if (IsCreated || !IsAlive)
+        if (IsCreated)
         {
             return;
         }
@@ -258,7 +255,7 @@ public abstract partial class Component
 
     internal void RunEnable()
     {
-        if (IsEnabledState || !IsAlive || PendingDestroyOrOwnerPending())
+        if (IsEnabledState)
         {
             return;
         }
@@ -301,6 +298,4 @@ public abstract partial class Component
 
         IsAlive = false;
     }
-
-    private bool PendingDestroyOrOwnerPending() => owner is null || !owner.IsAlive;
 }

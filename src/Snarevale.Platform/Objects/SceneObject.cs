@@ -97,7 +97,11 @@ public sealed class SceneObject
         return c;
     }
 
-    /// <summary>Adds an already constructed component (used by the scene loader and instantiate).</summary>
+    /// <summary>
+    /// Adds an already constructed component (also used by the scene loader and instantiate). On a live object the
+    /// components it requires are added before it when missing, and all of them come up as one batch; on an object
+    /// still being built that waits until it goes live, so that the components listed after it are there.
+    /// </summary>
     internal void Attach(Component c)
     {
         if (!IsAlive)
@@ -105,17 +109,55 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         }
 
-        c.Bind(this);
-        components.Add(c);
-        Engine.RegisterComponent(c);
-        if (Live && ActiveInHierarchy)
+        if (!Live)
         {
-            c.RunCreate();
-            if (c.IsAlive && c.Enabled && c.Owner.ActiveInHierarchy)
-            {
-                c.RunEnable();
-            }
+            Insert(c, components.Count);
+            return;
         }
+
+        List<Component> batch = Engine.RentBatch();
+        Insert(c, components.Count);
+        AddMissingRequirementsOf(c, batch);
+        batch.Add(c);
+        if (ActiveInHierarchy)
+        {
+            Lifecycle.BringUp(batch);
+        }
+
+        Engine.ReturnBatch(batch);
+    }
+
+    /// <summary>Adds, before each component, the components its type requires that the object lacks.</summary>
+    internal void AddMissingRequirements()
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            AddMissingRequirementsOf(components[i], null);
+        }
+    }
+
+    private void AddMissingRequirementsOf(Component c, List<Component>? added)
+    {
+        IReadOnlyList<RequiresComponentAttribute> needs = RequiresComponentAttribute.Of(c.GetType());
+        for (int i = 0; i < needs.Count; i++)
+        {
+            if (GetComponent(needs[i].Required) is not null)
+            {
+                continue;
+            }
+
+            var extra = (Component)Activator.CreateInstance(needs[i].Added)!;
+            Insert(extra, components.IndexOf(c));
+            AddMissingRequirementsOf(extra, added);
+            added?.Add(extra);
+        }
+    }
+
+    private void Insert(Component c, int index)
+    {
+        c.Bind(this);
+        components.Insert(index, c);
+        Engine.RegisterComponent(c);
     }
 
     /// <summary>The first component of type T on this object, or null.</summary>
@@ -259,78 +301,42 @@ public sealed class SceneObject
 
     internal void RefreshActive()
     {
-        bool parentActive = Transform.Parent?.Owner.ActiveInHierarchy ?? true;
-        bool now = activeSelf && parentActive;
+        bool now = activeSelf && (Transform.Parent?.Owner.ActiveInHierarchy ?? true);
         if (now == ActiveInHierarchy)
         {
             return;
         }
 
+        // The whole subtree takes its new state first, so that every step sees where things end up.
+        List<Component> batch = Engine.RentBatch();
+        SetActiveInHierarchy(now, batch);
+        if (now)
+        {
+            Lifecycle.BringUp(batch);
+        }
+        else
+        {
+            Lifecycle.BringDown(batch);
+        }
+
+        Engine.ReturnBatch(batch);
+    }
+
+    private void SetActiveInHierarchy(bool now, List<Component> changed)
+    {
         ActiveInHierarchy = now;
         if (Live)
         {
-            if (now)
-            {
-                for (int i = 0; i < components.Count; i++)
-                {
-                    Component c = components[i];
-                    if (!c.IsAlive)
-                    {
-                        continue;
-                    }
-
-                    if (!c.IsCreated)
-                    {
-                        c.RunCreate();
-                    }
-
-                    if (c.IsAlive && c.Enabled && ActiveInHierarchy)
-                    {
-                        c.RunEnable();
-                    }
-                }
-            }
-            else
-            {
-                for (int i = 0; i < components.Count; i++)
-                {
-                    Component c = components[i];
-                    if (c.IsAlive)
-                    {
-                        c.RunDisable();
-                    }
-                }
-            }
+            changed.AddRange(components);
         }
 
         for (int i = 0; i < Transform.ChildCount; i++)
         {
-            Transform.GetChild(i).Owner.RefreshActive();
-        }
-    }
-
-    /// <summary>Runs the creation and enable steps when a built scene goes live.</summary>
-    internal void GoLive()
-    {
-        Live = true;
-        if (ActiveInHierarchy)
-        {
-            for (int i = 0; i < components.Count; i++)
+            SceneObject child = Transform.GetChild(i).Owner;
+            bool childNow = now && child.activeSelf;
+            if (childNow != child.ActiveInHierarchy)
             {
-                Component c = components[i];
-                if (c.IsAlive && !c.IsCreated)
-                {
-                    c.RunCreate();
-                }
-            }
-
-            for (int i = 0; i < components.Count; i++)
-            {
-                Component c = components[i];
-                if (c.IsAlive && c.Enabled && ActiveInHierarchy && Live)
-                {
-                    c.RunEnable();
-                }
+                child.SetActiveInHierarchy(childNow, changed);
             }
         }
     }

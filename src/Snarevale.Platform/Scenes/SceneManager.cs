@@ -314,12 +314,7 @@ public sealed class SceneManager
         loaded.Add(scene);
         op.Scene = scene;
 
-        // Creation steps for every object before any first-frame step.
-        var roots = scene.RootObjects.ToArray();
-        foreach (SceneObject root in roots)
-        {
-            Engine.GoLiveTree(root);
-        }
+        engine.GoLive(scene);
 
         return scene;
     }

@@ -4,7 +4,11 @@ using Snarevale.Platform.Objects;
 
 namespace Snarevale.Platform.Sequences;
 
-/// <summary>Runs the engine's timed sequences; resumed once a frame after the frame steps.</summary>
+/// <summary>
+/// Runs the engine's timed sequences; resumed once a frame after the frame steps. A sequence that ends in any way
+/// (finished, failed, stopped, its component disabled or gone, the run over) is disposed exactly once, so the
+/// routine's finally and using blocks run; one stopped from inside its own step is disposed when that step returns.
+/// </summary>
 public sealed class SequenceRunner
 {
     private const double Epsilon = 1e-6;
@@ -29,6 +33,7 @@ public sealed class SequenceRunner
             // A disabled or inactive component cannot run sequences.
             Log.Warning($"[Engine] Sequence not started: '{owner.Owner.Name}' ({owner.GetType().Name}) is inactive.");
             seq.IsRunning = false;
+            Dispose(seq);
             return seq;
         }
 
@@ -47,6 +52,10 @@ public sealed class SequenceRunner
 
         seq.IsRunning = false;
         needsCompaction = true;
+        if (!seq.InStep)
+        {
+            Dispose(seq);
+        }
     }
 
     /// <summary>Stops every sequence of a component.</summary>
@@ -123,6 +132,7 @@ public sealed class SequenceRunner
     private void Advance(TimedSequence seq)
     {
         bool more;
+        seq.InStep = true;
         try
         {
             more = seq.Routine.MoveNext();
@@ -132,17 +142,41 @@ public sealed class SequenceRunner
             Log.Error($"[Engine] Sequence of '{seq.Owner.Owner.Name}' ({seq.Owner.GetType().Name}) failed: {ex}");
             more = false;
         }
+        finally
+        {
+            seq.InStep = false;
+        }
 
         if (!more || !seq.IsRunning)
         {
             seq.IsRunning = false;
             needsCompaction = true;
+            Dispose(seq);
             return;
         }
 
         seq.Current = seq.Routine.Current;
         seq.StartFrame = engine.Time.FrameCount;
         seq.WaitStart = seq.Current.Kind == WaitKind.RealSeconds ? engine.Time.RealTimeAsDouble : engine.Time.TimeAsDouble;
+    }
+
+    // An iterator cannot be disposed from inside its own step, so that waits for the step to return.
+    private static void Dispose(TimedSequence seq)
+    {
+        if (seq.IsDisposed)
+        {
+            return;
+        }
+
+        seq.IsDisposed = true;
+        try
+        {
+            seq.Routine.Dispose();
+        }
+        catch (Exception ex)
+        {
+            StepFailure.Report("Engine", seq.Owner, "sequence clean-up", ex);
+        }
     }
 
     private void Compact()

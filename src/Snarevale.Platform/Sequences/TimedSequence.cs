@@ -24,4 +24,10 @@ public sealed class TimedSequence
     internal int StartFrame { get; set; }
 
     internal double WaitStart { get; set; }
+
+    /// <summary>Whether a step of the routine is running right now.</summary>
+    internal bool InStep { get; set; }
+
+    /// <summary>Whether the routine has been disposed (its finally blocks have run).</summary>
+    internal bool IsDisposed { get; set; }
 }

@@ -28,17 +28,13 @@ internal static class LevelRoutes
         ["Level4"] = [new(0f, 6f), new(6f, 6f), new(6f, 12f), new(0f, 12f), new(0f, 17.5f)],
         ["Level5"] = [new(-1.1f, 6.5f), new(1.1f, 9f), new(-1.1f, 11.5f), new(1.1f, 14f), new(-1.1f, 16.5f), new(0f, 20.5f)],
         ["Level6"] = [new(0f, 5f, true), new(0f, 9.5f), new(0f, 11.5f, true), new(0f, 17.9f, true), new(0f, 19.9f, true), new(0f, 21.9f, true), new(0f, 24.7f)],
-        ["TrapLevelCeilingWalk"] = [new(0f, 17f), new(2.3f, 19.5f), new(2.3f, 23.5f), new(0f, 26f), new(0f, 41f)],
+        ["TrapLevelCeilingWalk"] = [new(0f, 12.5f, true, Until: () => Y("Player") > 2.5f), new(0f, 17f), new(2.3f, 19.5f), new(2.3f, 23.5f), new(0f, 26f), new(0f, 41f)],
         ["TrapLevelAirJump"] = [new(0f, 9.3f, true), new(0f, 11.2f, AirJump: true), new(0f, 19.3f, true), new(0f, 21.2f, AirJump: true), new(0f, 31f)],
         ["TrapLevelInvertedBridge"] = [new(0f, 7f), new(0f, 33f)],
-        ["TrapLevelAntiGravity"] = [new(0f, 21f)],
+        ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f)],
+        ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 37.6f)],
+        ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f)],
     };
-
-    /// <summary>
-    /// Levels still being reworked so that holding forward dies; they are left out of that one rule until then.
-    /// Keep this empty for every new level.
-    /// </summary>
-    public static readonly HashSet<string> BeingReworked = new(StringComparer.Ordinal) { "TrapLevelCeilingWalk", "TrapLevelAntiGravity" };
 
     /// <summary>The world z of a named object of the running level (a moving platform, say).</summary>
     public static float Z(string name) => Engine.Current!.FindByName(name)!.Transform.Position.Z;

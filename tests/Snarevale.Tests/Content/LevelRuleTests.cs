@@ -64,7 +64,7 @@ public sealed class LevelRuleTests : IDisposable
     public static TheoryData<string, bool> NaiveRoutes()
     {
         var data = new TheoryData<string, bool>();
-        foreach (ListedLevel level in LevelList.Read().Where(l => !LevelRoutes.BeingReworked.Contains(l.Scene)))
+        foreach (ListedLevel level in LevelList.Read())
         {
             data.Add(level.Scene, false);
             data.Add(level.Scene, true);

@@ -3,6 +3,7 @@ using Snarevale.Level;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
+using Snarevale.Platform.Scenes;
 using Snarevale.Platform.UI;
 using Snarevale.Tests.Support;
 using Snarevale.UI;
@@ -36,6 +37,28 @@ public sealed class DeathCounterUITests : IDisposable
         MakeCounter();
         Host.Step();
         Assert.Equal("Deaths: 0", label.text);
+    }
+
+    [Fact]
+    public void ASecondCounter_DestroysItsObjectWithAWarning_AndNeverRefreshes()
+    {
+        DeathCounterUI first = MakeCounter(", 'debugMode': true");
+        Host.Step();
+        DeathTracker.RecordDeath(0);
+        int linesBefore = Host.LogSink.Lines.Count;
+
+        // The same scene again: its counter is a duplicate of the registered one.
+        Scene? again = Host.LoadScene("CounterTest");
+        SceneObject dup = again!.RootObjects.Single(o => o.Name == "Counter");
+        Text dupLabel = dup.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
+        Host.Step(3);
+
+        Assert.False(dup.IsAlive);
+        Assert.Same(first, DeathCounterUI.Instance);
+        Assert.Equal(string.Empty, dupLabel.text);
+        Assert.Equal(
+            ["[DeathCounterUI] Multiple DeathCounterUI instances detected! Destroying duplicate."],
+            Host.LogSink.Lines.Skip(linesBefore).Where(l => l.Text.StartsWith("[DeathCounterUI]", StringComparison.Ordinal)).Select(l => l.Text));
     }
 
     [Fact]

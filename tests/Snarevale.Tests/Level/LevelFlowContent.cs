@@ -47,6 +47,12 @@ internal sealed class LevelFlowContent : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Adds a file to the content folder (single quotes become double quotes).</summary>
+    public void Write(string contentPath, string text) => content.Write(contentPath, text);
+
+    /// <summary>The content folder.</summary>
+    public string ContentRoot => content.Root;
+
     public HeadlessHost? Host { get; private set; }
 
     /// <summary>Starts a host over the content and the data folder.</summary>

@@ -2,6 +2,8 @@ using Snarevale.Level;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
+using Snarevale.Platform.Scenes;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Level;
 
@@ -283,19 +285,49 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(expected, DeathTracker.GetTotalDeaths());
     }
 
-    [Fact]
-    public void ASecondManager_DestroysItsObjectWithAWarning()
+    [Theory]
+    [InlineData("beside the first")]
+    [InlineData("with a scene")]
+    public void ASecondManager_DestroysItsObjectWithAWarning_AndDoesNothingElse(string arrives)
     {
         flow.Start();
         flow.LoadStart();
+        flow.RunUntilStarted("L0");
         LevelManager first = Manager;
-        var second = new SceneObject("second");
-        second.AddComponent<LevelManager>();
-        Host.Step();
+        string[] scenesBefore = Host.Engine.Scenes.LoadedScenes.Select(s => s.Name).ToArray();
+        int linesBefore = Host.LogSink.Lines.Count;
+        SceneObject? second = null;
+        if (arrives == "beside the first")
+        {
+            second = new SceneObject("second");
+            second.AddComponent<LevelManager>().levels = [new Snarevale.Level.Level(0, "Other", new SceneReference("L3", SceneReferenceState.Regular))];
+        }
+        else
+        {
+            var source = new CodeSceneSource().Add("Intruder", (ctx, scene) =>
+            {
+                second = ctx.CreateObject(scene, "second", true);
+                var m = new LevelManager { levels = [new Snarevale.Level.Level(0, "Other", new SceneReference("L3", SceneReferenceState.Regular))] };
+                ctx.AddComponent(second, m);
+            });
+            Host.Engine.Scenes.LoadSceneAsync("Intruder", source);
+        }
 
-        Assert.True(Host.LogSink.Contains(LogLevel.Warning, "[LevelManager] Multiple LevelManager instances detected! Destroying duplicate."));
-        Assert.False(second.IsAlive);
+        Host.StepSeconds(1f);
+
+        Assert.False(second!.IsAlive);
         Assert.Same(first, LevelManager.Instance);
+        string[] expectedScenes = arrives == "with a scene" ? [.. scenesBefore, "Intruder"] : scenesBefore;
+        Assert.Equal(expectedScenes, Host.Engine.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Null(Host.Engine.Scenes.GetSceneByName("L3"));
+        IEnumerable<string> managerLines = Host.LogSink.Lines.Skip(linesBefore).Where(l => l.Text.StartsWith("[LevelManager]", StringComparison.Ordinal)).Select(l => l.Text);
+        if (arrives == "with a scene")
+        {
+            // Any scene that loads runs the first manager's own level start-up; the duplicate adds only its warning.
+            managerLines = managerLines.Where(l => l.StartsWith("[LevelManager] Multiple", StringComparison.Ordinal));
+        }
+
+        Assert.Equal(["[LevelManager] Multiple LevelManager instances detected! Destroying duplicate."], managerLines);
     }
 
     [Fact]

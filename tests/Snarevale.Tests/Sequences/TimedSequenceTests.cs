@@ -19,6 +19,39 @@ public sealed class Scripted : Component
     }
 
     public void Ping() => Calls++;
+
+    /// <summary>Waits frame by frame; its finally block and its using block each count their run.</summary>
+    public IEnumerator<Wait> Guarded(int steps, bool stopSelfAtStep2 = false, bool throwAtStep2 = false)
+    {
+        using var held = new Held(this);
+        try
+        {
+            for (int i = 1; i <= steps; i++)
+            {
+                Log.Add("step" + i);
+                if (i == 2 && stopSelfAtStep2)
+                {
+                    StopAllSequences();
+                }
+
+                if (i == 2 && throwAtStep2)
+                {
+                    throw new InvalidOperationException("step failed");
+                }
+
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            Log.Add("finally");
+        }
+    }
+
+    private sealed class Held(Scripted owner) : IDisposable
+    {
+        public void Dispose() => owner.Log.Add("released");
+    }
 }
 
 public sealed class TimedSequenceTests : IDisposable
@@ -107,6 +140,50 @@ public sealed class TimedSequenceTests : IDisposable
         }
 
         Assert.Single(owner.Log);
+        Assert.False(seq.IsRunning);
+    }
+
+    public static TheoryData<string, string[]> CleanUpCases => new()
+    {
+        { "stop", ["step1", "finally", "released"] },
+        { "disable", ["step1", "finally", "released"] },
+        { "deactivate", ["step1", "finally", "released"] },
+        { "destroy", ["step1", "finally", "released"] },
+        // An unload completes at the end of a later frame, so one more step runs first.
+        { "scene unload", ["step1", "step2", "finally", "released"] },
+        { "end of the run", ["step1", "finally", "released"] },
+        { "stopped from its own step", ["step1", "step2", "finally", "released"] },
+        { "its step throws", ["step1", "step2", "finally", "released"] },
+        { "finishes", ["step1", "step2", "step3", "finally", "released"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CleanUpCases))]
+    public void EndedSequence_RunsItsFinallyAndUsingBlocksOnce_HoweverItEnds(string how, string[] expected)
+    {
+        var scene = host.Engine.Scenes.CreateScene("Extra");
+        var o = new SceneObject("g");
+        host.Engine.Scenes.MoveToScene(o, scene);
+        var c = o.AddComponent<Scripted>();
+        TimedSequence seq = c.StartSequence(c.Guarded(3, stopSelfAtStep2: how == "stopped from its own step", throwAtStep2: how == "its step throws"));
+        switch (how)
+        {
+            case "stop": c.StopSequence(seq); break;
+            case "disable": c.Enabled = false; break;
+            case "deactivate": o.SetActive(false); break;
+            case "destroy": Component.Destroy(o); break;
+            case "scene unload": host.Engine.Scenes.UnloadSceneAsync(scene); break;
+            case "end of the run": host.Shutdown(); break;
+        }
+
+        host.Step(5);
+        c.StopSequence(seq);
+        if (how != "end of the run")
+        {
+            host.Shutdown();
+        }
+
+        Assert.Equal(expected, c.Log);
         Assert.False(seq.IsRunning);
     }
 

@@ -62,6 +62,12 @@ internal static class Autopilot
                     next++;
                 }
 
+                if (waitingToJump && player.IsGrounded)
+                {
+                    host.Input.Tap(Key.Space);
+                    waitingToJump = false;
+                }
+
                 if (holdUntil is not null)
                 {
                     if (!holdUntil())
@@ -78,12 +84,6 @@ internal static class Autopilot
                 Key forward = player.InputMultiplier < 0f ? Key.S : Key.W;
                 host.Input.Release(forward == Key.W ? Key.S : Key.W);
                 host.Input.Press(forward);
-
-                if (waitingToJump && player.IsGrounded)
-                {
-                    host.Input.Tap(Key.Space);
-                    waitingToJump = false;
-                }
 
                 Waypoint aim = route[Math.Min(next, route.Count - 1)];
                 var dir = new Vector2(aim.X - p.X, aim.Z - p.Z);

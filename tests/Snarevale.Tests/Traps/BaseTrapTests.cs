@@ -4,6 +4,8 @@ using Snarevale.Platform.Audio;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
+using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Traps;
 
@@ -342,14 +344,35 @@ public sealed class BaseTrapTests : IDisposable
     }
 
     [Fact]
-    public void TrapWithoutCollider_LogsAnError_AndIsCreatedAllTheSame()
+    public void TrapAddedInCode_ToAnObjectWithoutACollider_BringsABoxCollider_BeforeItsOwnCreation()
     {
         var o = new SceneObject("bare");
         var trap = o.AddComponent<ProbeTrap>();
-        Assert.True(f.Host.LogSink.Contains(LogLevel.Error, "[BaseTrap] bare: No Collider found!"));
-        Assert.Equal("bare", trap.GetTrapID());
+
+        Assert.IsType<BoxCollider>(o.Components[0]);
+        Assert.Same(trap, o.Components[1]);
+        Assert.Same(o.Components[0], TrapFixture.Get(trap, "trapCollider"));
+        Assert.False(f.Host.LogSink.Contains(LogLevel.Error, "[BaseTrap] bare: No Collider found!"));
         f.Host.Engine.DebugDraw.Collect(f.Host.Engine);
-        Assert.Empty(f.Host.Engine.DebugDraw.Shapes);
+        Assert.Single(f.Host.Engine.DebugDraw.Shapes);
+    }
+
+    [Theory]
+    [InlineData("[{'type': 'Snarevale.Tests.Traps.ProbeTrap'}]", typeof(BoxCollider), 2)]
+    [InlineData("[{'type': 'Snarevale.Tests.Traps.ProbeTrap'}, {'type': 'SphereCollider'}]", typeof(SphereCollider), 2)]
+    [InlineData("[{'type': 'CapsuleCollider'}, {'type': 'Snarevale.Tests.Traps.ProbeTrap'}]", typeof(CapsuleCollider), 2)]
+    public void TrapFromAScene_GetsABoxCollider_OnlyWhenTheObjectListsNoCollider(string components, Type collider, int count)
+    {
+        using var content = new TempContent();
+        content.Write("scenes/build.json", "['Trap']");
+        content.Write("scenes/Trap.json", "{'objects': [{'name': 'spikes', 'components': " + components + "}]}");
+        Assert.NotNull(content.Host.LoadScene("Trap"));
+
+        SceneObject o = content.Host.Engine.FindObjectOfType<ProbeTrap>()!.Owner;
+        Assert.Equal(count, o.Components.Count);
+        Collider cached = Assert.IsAssignableFrom<Collider>(TrapFixture.Get(o.GetComponent<ProbeTrap>()!, "trapCollider"));
+        Assert.IsType(collider, cached);
+        Assert.DoesNotContain(content.Host.LogSink.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -201,6 +201,35 @@ public sealed class GravityTrapTests : IDisposable
         Assert.Equal(15f, player.extraGravity);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Invert_OnJump_CountsAJumpPressedInTheFiringFrame(bool pressFirst)
+    {
+        PlayerMovement player = f.BarePlayer();
+        var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true));
+        f.Host.Step(1);
+        var script = new SceneObject("same frame").AddComponent<SameFrame>();
+        script.Act = pressFirst
+            ? () => { player.OnJumpButtonPressed(); trap.TriggerTrap(player.Owner); }
+        : () => { trap.TriggerTrap(player.Owner); player.OnJumpButtonPressed(); };
+
+        f.Host.Step(3);
+
+        Assert.Equal(-15f, player.extraGravity);
+    }
+
+    private sealed class SameFrame : Component
+    {
+        public Action? Act;
+
+        protected override void OnFrame()
+        {
+            Act?.Invoke();
+            Act = null;
+        }
+    }
+
     [Fact]
     public void Invert_OnJump_ResetBeforeTheJump_LeavesGravityAlone()
     {

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Player;
 using Snarevale.Level;
 using Snarevale.Platform.Hosting;
+using Snarevale.Platform.Input;
 using Snarevale.Platform.Objects;
 using Snarevale.Tests.Content;
 using Snarevale.Tests.Support;
@@ -9,8 +11,9 @@ using Snarevale.Traps;
 namespace Snarevale.Tests.Traps;
 
 /// <summary>
-/// Plays each trap level from the level list through the level manager along its designed route (the autopilot
-/// the level rule tests use), and checks what its trap did to the player on the way.
+/// Plays each trap level from the level list through the level manager: along its designed route (the autopilot
+/// the level rule tests use), checking what its trap did to the player on the way, and with scripted keys where a
+/// test asks what a player who does something else meets.
 /// </summary>
 public sealed class TrapLevelTests : IDisposable
 {
@@ -60,6 +63,20 @@ public sealed class TrapLevelTests : IDisposable
         return (result, seen, player);
     }
 
+    /// <summary>Enters <paramref name="level"/> from the start scene and waits, standing, until it has started.</summary>
+    private PlayerMovement Enter(string level)
+    {
+        LevelRun.Enter(host, level);
+        LevelRun.WaitForStart(host);
+        PlayerMovement player = LevelRun.Player(host);
+        Assert.True(player.IsGrounded);
+        return player;
+    }
+
+    private static float Z(PlayerMovement p) => p.Transform.Position.Z;
+
+    private static float Y(PlayerMovement p) => p.Transform.Position.Y;
+
     private string Recent() => string.Join("\n", host.LogSink.Lines.TakeLast(15).Select(l => l.Text));
 
     /// <summary>The player reaches the finish on normal gravity and normal controls.</summary>
@@ -79,6 +96,33 @@ public sealed class TrapLevelTests : IDisposable
         Assert.True(seen.HighestYOnFlippedGravity > 2.5f, $"the flipped player got no higher than {seen.HighestYOnFlippedGravity}");
         // Once for the flip up, once for the flip back home.
         Assert.Equal(2, host.Audio.PlayCount("audio/gravity_flip.wav"));
+    }
+
+    [Fact]
+    public void CeilingWalk_TheFlipWaitsForAJump_SoAPlayerWhoOnlyWalksFallsIntoThePit()
+    {
+        PlayerMovement player = Enter("TrapLevelCeilingWalk");
+        host.Input.Press(Key.W);
+        Assert.True(host.RunPhysicsUntil(() => host.Audio.PlayCount("audio/gravity_flip.wav") == 1, 5f));
+        Assert.True(host.RunPhysicsUntil(() => Y(player) < -2f, 5f), $"still at {player.Transform.Position}");
+        Assert.Equal(player.InitialExtraGravity, player.extraGravity);
+    }
+
+    [Fact]
+    public void CeilingWalk_AJumpUnderTheCeilingFlipsThePlayerOntoIt_AndTheSideStripsCarryPastTheHole()
+    {
+        PlayerMovement player = Enter("TrapLevelCeilingWalk");
+        host.Input.Press(Key.W);
+        Assert.True(host.RunPhysicsUntil(() => Z(player) > 12.5f, 5f));
+        host.Input.Release(Key.W);
+        host.PhysicsSeconds(0.2f);
+        host.Input.Tap(Key.Space);
+        Assert.True(host.RunPhysicsUntil(() => player.extraGravity < 0f, 1f));
+        Assert.True(host.RunPhysicsUntil(() => Y(player) > 2.5f && player.IsGrounded, 3f), $"stuck at {player.Transform.Position}");
+
+        // Over the hole in the middle of the ceiling the player falls up into the sky.
+        player.Transform.Position = new Vector3(0f, Y(player), 21.5f);
+        Assert.True(host.RunPhysicsUntil(() => Y(player) > 10f, 3f), $"still at {player.Transform.Position}");
     }
 
     [Fact]
@@ -113,5 +157,21 @@ public sealed class TrapLevelTests : IDisposable
         AssertFinishedAsItStarted(result, seen, player);
         Assert.True(seen.GravityFlipped);
         Assert.True(seen.HighestY > 5.5f, $"the player got no higher than {seen.HighestY}");
+    }
+
+    [Fact]
+    public void AntiGravity_TheLiftStartsAboveHeadHeight_SoOnlyAJumpFromThePadRidesIt()
+    {
+        PlayerMovement player = Enter("TrapLevelAntiGravity");
+        host.Input.Press(Key.W);
+        Assert.True(host.RunPhysicsUntil(() => Z(player) > 7.5f, 5f));
+        host.Input.Release(Key.W);
+        host.PhysicsSeconds(0.3f);
+        Assert.Equal(player.InitialExtraGravity, player.extraGravity);
+        Assert.True(player.IsGrounded);
+
+        host.Input.Tap(Key.Space);
+        Assert.True(host.RunPhysicsUntil(() => player.extraGravity < 0f, 1f));
+        Assert.True(host.RunPhysicsUntil(() => Y(player) > 6.8f && player.IsGrounded, 3f), $"stuck at {player.Transform.Position}");
     }
 }
