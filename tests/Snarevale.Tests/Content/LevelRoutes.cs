@@ -34,10 +34,29 @@ internal static class LevelRoutes
         ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f)],
         ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 37.6f)],
         ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f)],
+
+        // Wait for the slider to go and come back, for the crusher to drop and rise, then pass the guard on the left
+        // (with no deaths charged to it yet it parks in the centre lane).
+        ["TrapLevelSlideAway"] =
+        [
+            new(0f, 3f, Until: () => X("Slider") > 6f), new(0f, 3.3f, Until: () => X("Slider") < 0.01f),
+            new(0f, 12.6f, Until: () => Y("Crusher") < 1f), new(0f, 12.8f, Until: () => Y("Crusher") > 3.05f),
+            new(-1.5f, 22f), new(-1.5f, 31f), new(0f, 34f), new(0f, 38f),
+        ],
+
+        // Ride the lift to the top, then jump the counting steps without stopping.
+        ["TrapLevelCountdownStairs"] =
+        [
+            new(0f, 8f, Until: () => Y("Lift") > 2.7f), new(0f, 12.8f, true), new(0f, 15.85f, true), new(0f, 18.9f, true),
+            new(0f, 21.95f, true), new(0f, 25f, true), new(0f, 28.05f, true), new(0f, 34f),
+        ],
     };
 
     /// <summary>The world z of a named object of the running level (a moving platform, say).</summary>
     public static float Z(string name) => Engine.Current!.FindByName(name)!.Transform.Position.Z;
+
+    /// <summary>The world x of a named object of the running level.</summary>
+    public static float X(string name) => Engine.Current!.FindByName(name)!.Transform.Position.X;
 
     /// <summary>The world y of a named object of the running level.</summary>
     public static float Y(string name) => Engine.Current!.FindByName(name)!.Transform.Position.Y;
