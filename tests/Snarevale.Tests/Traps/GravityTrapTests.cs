@@ -210,9 +210,19 @@ public sealed class GravityTrapTests : IDisposable
         var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true));
         f.Host.Step(1);
         var script = new SceneObject("same frame").AddComponent<SameFrame>();
-        script.Act = pressFirst
-            ? () => { player.OnJumpButtonPressed(); trap.TriggerTrap(player.Owner); }
-        : () => { trap.TriggerTrap(player.Owner); player.OnJumpButtonPressed(); };
+        void PressThenFire()
+        {
+            player.OnJumpButtonPressed();
+            trap.TriggerTrap(player.Owner);
+        }
+
+        void FireThenPress()
+        {
+            trap.TriggerTrap(player.Owner);
+            player.OnJumpButtonPressed();
+        }
+
+        script.Act = pressFirst ? PressThenFire : FireThenPress;
 
         f.Host.Step(3);
 
