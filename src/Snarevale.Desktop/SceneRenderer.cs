@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> renderers = new();
     private readonly LightGathering gathering = new();
     private readonly List<MeshRenderer> blended = new();
+    private readonly ParticleDrawer particles = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
     private readonly Mesh cylinder;
@@ -120,6 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(ToRaylib(camera));
         SetLight(engine, camera.Transform.Position);
         DrawScene(engine);
+        particles.Draw(engine, camera);
         if (engine.DebugDraw.Enabled)
         {
             DrawDebugShapes(engine);
