@@ -9,6 +9,7 @@ public sealed class RaylibInputBackend : IInputBackend
 {
     private const int MaxTouches = 10;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyOfWindowKey = BuildReverseMap();
     private readonly int[] lastIds = new int[MaxTouches];
     private readonly Vector2[] lastPositions = new Vector2[MaxTouches];
     private readonly int[] ids = new int[MaxTouches];
@@ -32,10 +33,31 @@ public sealed class RaylibInputBackend : IInputBackend
             }
         }
 
+        // The window queues every key press of the frame: a key pressed and let go before this poll still counts.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)KeyOfWindowKey.Length)
+            {
+                state.MarkKeyPressed(KeyOfWindowKey[k]);
+            }
+        }
+
         state.MousePosition = Raylib.GetMousePosition();
         for (int b = 0; b < InputState.MouseButtonCount; b++)
         {
             state.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+            if (Raylib.IsMouseButtonPressed((MouseButton)b))
+            {
+                state.MarkMouseButtonPressed(b);
+            }
+        }
+
+        // A click that goes down and up within one frame (a touchpad tap) leaves no button state behind, but the
+        // window's gesture reader saw it go down. It is read as the left button unless another button went down.
+        if ((Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap))
+            && !Raylib.IsMouseButtonPressed(MouseButton.Right) && !Raylib.IsMouseButtonPressed(MouseButton.Middle))
+        {
+            state.MarkMouseButtonPressed(0);
         }
 
         state.Scroll = Raylib.GetMouseWheelMoveV();
@@ -66,6 +88,26 @@ public sealed class RaylibInputBackend : IInputBackend
         }
 
         return map;
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        int size = 0;
+        foreach (KeyboardKey rk in KeyMap)
+        {
+            size = Math.Max(size, (int)rk + 1);
+        }
+
+        var reverse = new Key[size];
+        for (int i = 1; i < KeyMap.Length; i++)
+        {
+            if (KeyMap[i] != KeyboardKey.Null)
+            {
+                reverse[(int)KeyMap[i]] = (Key)i;
+            }
+        }
+
+        return reverse;
     }
 
     private void PollTouches(InputState state)

@@ -80,6 +80,7 @@ public sealed partial class PlayerMovement : Component
     private bool isGrounded;
     private bool wasGrounded;
     private bool jumpPressedThisFrame;
+    private int jumpPressFrame = -1;
     private bool hasAirJump;
     private float airJumpForce;
     private bool isDead;
@@ -110,6 +111,9 @@ public sealed partial class PlayerMovement : Component
     /// <summary>A jump was pressed since the controller's last late step.</summary>
     public bool JumpPressedThisFrame => jumpPressedThisFrame;
 
+    /// <summary>The frame of the last jump press, or -1 before the first; a press after the late step still names its frame.</summary>
+    public int LastJumpPressFrame => jumpPressFrame;
+
     /// <summary>The extra gravity as configured when play began.</summary>
     public float InitialExtraGravity => initialExtraGravity;
 
@@ -130,6 +134,7 @@ public sealed partial class PlayerMovement : Component
     public void OnJumpButtonPressed()
     {
         jumpPressedThisFrame = true;
+        jumpPressFrame = Time.FrameCount;
         if (isGrounded)
         {
             jumpRequested = true;
@@ -300,7 +305,7 @@ public sealed partial class PlayerMovement : Component
         float length = playerHeight * 0.5f + 0.2f;
         bool down = extraGravity > 0f;
         Vector3 direction = down ? -Vector3.UnitY : Vector3.UnitY;
-        isGrounded = Engine.Physics.Raycast(Transform.Position, direction, length, groundLayer | platformLayer, out RaycastHit hit);
+        isGrounded = Engine.Physics.Raycast(Transform.Position, direction, length, groundLayer | platformLayer, out RaycastHit hit, TriggerRule.UseGlobal);
         if (!isGrounded && wasGrounded)
         {
             Log.Info($"[Ground] LEFT GROUND! Ray distance: {LogText.Of(length)}");

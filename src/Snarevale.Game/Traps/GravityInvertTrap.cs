@@ -71,7 +71,7 @@ public sealed class GravityInvertTrap : BaseTrap
         DebugLog.Info(debugMode, $"{Tag}{Name}: Waiting for player to jump... (Original gravity: {LogText.Of(originalGravity)})");
 
         // A wait from an earlier firing keeps running; the first to see the jump flips, the other finds the flag cleared.
-        StartSequence(WaitForJumpSequence());
+        StartSequence(WaitForJumpSequence(Time.FrameCount));
     }
 
     /// <inheritdoc />
@@ -94,9 +94,15 @@ public sealed class GravityInvertTrap : BaseTrap
         }
     }
 
-    private IEnumerator<Wait> WaitForJumpSequence()
+    // A press in the firing frame counts, whether it came before the firing (a tap on the jump button is handled
+    // before physics) or after it (the keyboard's jump is read in the frame step).
+    private IEnumerator<Wait> WaitForJumpSequence(int firedFrame)
     {
-        yield return Wait.Until(() => playerMovement is { IsAlive: true } m && m.JumpPressedThisFrame);
+        if (playerMovement is not { IsAlive: true, JumpPressedThisFrame: true })
+        {
+            yield return Wait.Until(() => playerMovement is { IsAlive: true } m && (m.JumpPressedThisFrame || m.LastJumpPressFrame >= firedFrame));
+        }
+
         if (isWaitingForJump)
         {
             isWaitingForJump = false;

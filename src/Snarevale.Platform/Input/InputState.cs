@@ -14,6 +14,8 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] mouseButtons = new bool[MouseButtonCount];
+    private readonly bool[] keysPressed = new bool[KeyCount];
+    private readonly bool[] mouseButtonsPressed = new bool[MouseButtonCount];
     private readonly List<Touch> touches = new(10);
 
     /// <summary>The mouse position in screen pixels, y down from the top-left.</summary>
@@ -55,6 +57,37 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Whether a key went down at least once since the last poll, even if it is up again.</summary>
+    public bool WasKeyPressed(Key key) => (uint)key < (uint)keysPressed.Length && keysPressed[(int)key];
+
+    /// <summary>Records that a key went down since the last poll (a press the backend saw come and go counts too).</summary>
+    public void MarkKeyPressed(Key key)
+    {
+        if ((uint)key < (uint)keysPressed.Length && key != Key.None)
+        {
+            keysPressed[(int)key] = true;
+        }
+    }
+
+    /// <summary>Whether a mouse button went down at least once since the last poll, even if it is up again.</summary>
+    public bool WasMouseButtonPressed(int button) => (uint)button < MouseButtonCount && mouseButtonsPressed[button];
+
+    /// <summary>Records that a mouse button went down since the last poll.</summary>
+    public void MarkMouseButtonPressed(int button)
+    {
+        if ((uint)button < MouseButtonCount)
+        {
+            mouseButtonsPressed[button] = true;
+        }
+    }
+
+    /// <summary>Forgets the presses of the last poll; the input system calls it before each poll.</summary>
+    public void ClearPresses()
+    {
+        Array.Clear(keysPressed);
+        Array.Clear(mouseButtonsPressed);
+    }
+
     /// <summary>Removes every touch.</summary>
     public void ClearTouches() => touches.Clear();
 
@@ -66,6 +99,8 @@ public sealed class InputState
     {
         Array.Copy(other.keys, keys, keys.Length);
         Array.Copy(other.mouseButtons, mouseButtons, mouseButtons.Length);
+        Array.Copy(other.keysPressed, keysPressed, keysPressed.Length);
+        Array.Copy(other.mouseButtonsPressed, mouseButtonsPressed, mouseButtonsPressed.Length);
         MousePosition = other.MousePosition;
         Scroll = other.Scroll;
         ScreenWidth = other.ScreenWidth;
@@ -82,6 +117,7 @@ public sealed class InputState
     {
         Array.Clear(keys);
         Array.Clear(mouseButtons);
+        ClearPresses();
         Scroll = Vector2.Zero;
         touches.Clear();
     }

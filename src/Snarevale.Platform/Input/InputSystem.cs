@@ -5,7 +5,8 @@ namespace Snarevale.Platform.Input;
 
 /// <summary>
 /// Named axes and buttons, keys, mouse and touches, read once a frame from a backend. "Went down" and
-/// "went up" compare this frame's poll with the previous one, so an edge lasts exactly one frame.
+/// "went up" compare this frame's poll with the previous one, so an edge lasts exactly one frame. A press the
+/// backend saw begin and end between two polls (a quick click, a touchpad tap) still went down, and up, in its frame.
 /// </summary>
 public sealed class InputSystem
 {
@@ -88,19 +89,21 @@ public sealed class InputSystem
     public bool GetKey(Key key) => current.IsKeyDown(key);
 
     /// <summary>Whether a key went down this frame.</summary>
-    public bool GetKeyDown(Key key) => current.IsKeyDown(key) && !previous.IsKeyDown(key);
+    public bool GetKeyDown(Key key) => current.WasKeyPressed(key) || (current.IsKeyDown(key) && !previous.IsKeyDown(key));
 
     /// <summary>Whether a key went up this frame.</summary>
-    public bool GetKeyUp(Key key) => !current.IsKeyDown(key) && previous.IsKeyDown(key);
+    public bool GetKeyUp(Key key) => !current.IsKeyDown(key) && (previous.IsKeyDown(key) || current.WasKeyPressed(key));
 
     /// <summary>Whether a mouse button (0 left, 1 right, 2 middle) is held.</summary>
     public bool GetMouseButton(int button) => current.IsMouseButtonDown(button);
 
     /// <summary>Whether a mouse button went down this frame.</summary>
-    public bool GetMouseButtonDown(int button) => current.IsMouseButtonDown(button) && !previous.IsMouseButtonDown(button);
+    public bool GetMouseButtonDown(int button) =>
+        current.WasMouseButtonPressed(button) || (current.IsMouseButtonDown(button) && !previous.IsMouseButtonDown(button));
 
     /// <summary>Whether a mouse button went up this frame.</summary>
-    public bool GetMouseButtonUp(int button) => !current.IsMouseButtonDown(button) && previous.IsMouseButtonDown(button);
+    public bool GetMouseButtonUp(int button) =>
+        !current.IsMouseButtonDown(button) && (previous.IsMouseButtonDown(button) || current.WasMouseButtonPressed(button));
 
     /// <summary>A touch of this frame by index.</summary>
     public Touch GetTouch(int index) => current.Touches[index];
@@ -109,6 +112,7 @@ public sealed class InputSystem
     {
         Frame = frame;
         previous.CopyFrom(current);
+        current.ClearPresses();
         try
         {
             backend.Poll(current);
@@ -117,6 +121,7 @@ public sealed class InputSystem
         {
             // A failing device must not stop the game: keep the last state without new edges.
             current.CopyFrom(previous);
+            current.ClearPresses();
             Log.Error($"[Input] {backend.GetType().Name} failed to read the devices: {ex.Message}");
         }
 

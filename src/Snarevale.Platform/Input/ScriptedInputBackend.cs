@@ -12,6 +12,8 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly InputState next = new();
     private readonly List<Key> tappedKeys = new();
     private readonly List<int> clickedButtons = new();
+    private readonly List<Key> quickKeys = new();
+    private readonly List<int> quickButtons = new();
     private readonly List<Touch> touches = new(10);
 
     /// <summary>Holds a key down from the next frame on.</summary>
@@ -22,6 +24,12 @@ public sealed class ScriptedInputBackend : IInputBackend
 
     /// <summary>Holds a key down for the next frame only.</summary>
     public void Tap(Key key) => tappedKeys.Add(key);
+
+    /// <summary>Presses and lets go of a key between two polls, as a quick tap can: the next frame sees the press, the key up.</summary>
+    public void QuickTap(Key key) => quickKeys.Add(key);
+
+    /// <summary>Presses and lets go of a mouse button between two polls (a touchpad tap).</summary>
+    public void QuickClick(int button = 0) => quickButtons.Add(button);
 
     /// <summary>Moves the mouse (screen pixels, y down from the top-left).</summary>
     public void SetMouse(Vector2 position) => next.MousePosition = position;
@@ -85,6 +93,8 @@ public sealed class ScriptedInputBackend : IInputBackend
         next.Clear();
         tappedKeys.Clear();
         clickedButtons.Clear();
+        quickKeys.Clear();
+        quickButtons.Clear();
         touches.Clear();
     }
 
@@ -102,8 +112,20 @@ public sealed class ScriptedInputBackend : IInputBackend
             state.SetMouseButton(clickedButtons[i], true);
         }
 
+        for (int i = 0; i < quickKeys.Count; i++)
+        {
+            state.MarkKeyPressed(quickKeys[i]);
+        }
+
+        for (int i = 0; i < quickButtons.Count; i++)
+        {
+            state.MarkMouseButtonPressed(quickButtons[i]);
+        }
+
         tappedKeys.Clear();
         clickedButtons.Clear();
+        quickKeys.Clear();
+        quickButtons.Clear();
         next.Scroll = Vector2.Zero;
 
         for (int i = 0; i < touches.Count; i++)

@@ -34,6 +34,11 @@ public sealed partial class UiSystem
             }
 
             Press(mouse, mousePos);
+            if (!input.GetMouseButton(0))
+            {
+                // Pressed and let go within the frame: a whole click.
+                Release(mouse, mousePos);
+            }
         }
         else if (mouse.Down && input.GetMouseButton(0))
         {
@@ -57,14 +62,20 @@ public sealed partial class UiSystem
             bool lifted = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             if (p is null)
             {
-                if (lifted)
+                if (touch.Phase == TouchPhase.Canceled)
                 {
                     continue;
                 }
 
-                // A finger first seen moving (its start was missed) counts as a press where it is.
+                // A finger first seen moving (its start was missed) counts as a press where it is; one first seen
+                // lifted went down and up within the frame, a whole tap.
                 p = FreeTouchPointer(touch.Id);
                 Press(p, touch.Position);
+                if (lifted)
+                {
+                    Release(p, touch.Position);
+                    continue;
+                }
             }
             else if (touch.Phase == TouchPhase.Began)
             {

@@ -78,6 +78,27 @@ public sealed class InputSystemTests : IDisposable
     }
 
     [Fact]
+    public void PressAndReleaseBetweenTwoPolls_GoesDownAndUpInThatFrame_WithoutBeingHeld()
+    {
+        host.Input.QuickTap(Key.Space);
+        host.Input.QuickClick(0);
+        host.Step();
+        Assert.True(Input.GetButtonDown("Jump"));
+        Assert.True(Input.GetButtonUp("Jump"));
+        Assert.False(Input.GetButton("Jump"));
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButton(0));
+        Assert.False(Input.GetMouseButtonDown(1));
+
+        host.Step();
+        Assert.False(Input.GetButtonDown("Jump"));
+        Assert.False(Input.GetButtonUp("Jump"));
+        Assert.False(Input.GetMouseButtonDown(0));
+        Assert.False(Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
     public void UnknownNames_ReadAsZero_WithOneWarningPerName()
     {
         host.Input.Press(Key.A);

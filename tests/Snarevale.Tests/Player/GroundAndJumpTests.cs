@@ -35,6 +35,26 @@ public sealed class GroundAndJumpTests : IDisposable
             ", Layer: Ground, Gravity Direction: " + (extraGravity > 0 ? "DOWN" : "UP")));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void GroundRay_HitsATriggerOnTheGroundLayer_OnlyWhenThePhysicsSettingSaysRaysHitTriggers(bool raysHitTriggers, bool grounded)
+    {
+        rig = new PlayerRig(new Vector3(0, 1, 0), floor: false);
+        rig.Host.Engine.Physics.RaysHitTriggers = raysHitTriggers;
+        var pad = new Snarevale.Platform.Objects.SceneObject("Pad") { Layer = Layers.Ground };
+        pad.SetActive(false);
+        pad.Transform.Position = new Vector3(0, -0.5f, 0);
+        pad.Transform.LocalScale = new Vector3(10, 1, 10);
+        pad.AddComponent<Snarevale.Platform.Physics.BoxCollider>().isTrigger = true;
+        pad.SetActive(true);
+        rig.Body.useGravity = false;
+        rig.Movement.extraGravity = 0.001f;
+        rig.Steps();
+        Assert.Equal(grounded, rig.Movement.IsGrounded);
+        Assert.Equal(grounded, rig.Logged("[Ground] LANDED on: Pad, Layer: Ground, Gravity Direction: DOWN"));
+    }
+
     [Fact]
     public void ZeroExtraGravity_AddsNoAcceleration()
     {

@@ -71,6 +71,50 @@ public sealed class WidgetTests : IDisposable
         Assert.True(rig.Movement.JumpPressedThisFrame);
     }
 
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("touch")]
+    [InlineData("keyboard")]
+    public void AClickOrTapWithinOneFrame_IsAJumpPress(string how)
+    {
+        Canvas canvas = UiFixture.Canvas("Canvas");
+        Image jump = UiFixture.Panel(canvas, "JUMP", 1100, 100, 120, 120);
+        jump.Owner.AddComponent<JumpButton>().playerMovement = rig.Movement;
+        rig.Steps(10);
+        Assert.True(rig.Movement.IsGrounded);
+        Vector2 onButton = UiFixture.Screen(1160, 160);
+        switch (how)
+        {
+            case "mouse":
+                rig.Host.Input.SetMouse(onButton);
+                rig.Host.Input.QuickClick();
+                break;
+            case "touch":
+                rig.Host.Input.TouchBegin(1, onButton);
+                rig.Host.Input.TouchEnd(1);
+                break;
+            default:
+                rig.Host.Input.QuickTap(Platform.Input.Key.Space);
+                break;
+        }
+
+        var pressed = new SceneObject("watch").AddComponent<JumpWatch>();
+        pressed.Movement = rig.Movement;
+        rig.Steps();
+        Assert.True(pressed.Seen);
+        rig.Steps();
+        Assert.True(rig.Movement.GetComponent<Platform.Physics.RigidBody>()!.Velocity.Y > 1f);
+    }
+
+    /// <summary>Notes whether the controller saw a jump press before the late step of the frame.</summary>
+    private sealed class JumpWatch : Component
+    {
+        public PlayerMovement? Movement;
+        public bool Seen;
+
+        protected override void OnFrame() => Seen |= Movement!.JumpPressedThisFrame;
+    }
+
     private void Drag(Vector2 from, Vector2 to)
     {
         rig.Host.Input.SetMouse(UiFixture.Screen(from.X, from.Y));

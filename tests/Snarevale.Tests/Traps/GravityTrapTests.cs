@@ -199,6 +199,45 @@ public sealed class GravityTrapTests : IDisposable
         Assert.Equal(15f, player.extraGravity);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Invert_OnJump_CountsAJumpPressedInTheFiringFrame(bool pressFirst)
+    {
+        PlayerMovement player = PlayerRig.Bare(f);
+        var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true));
+        f.Host.Step(1);
+        var script = new SceneObject("same frame").AddComponent<SameFrame>();
+        void PressThenFire()
+        {
+            player.OnJumpButtonPressed();
+            trap.TriggerTrap(player.Owner);
+        }
+
+        void FireThenPress()
+        {
+            trap.TriggerTrap(player.Owner);
+            player.OnJumpButtonPressed();
+        }
+
+        script.Act = pressFirst ? PressThenFire : FireThenPress;
+
+        f.Host.Step(3);
+
+        Assert.Equal(-15f, player.extraGravity);
+    }
+
+    private sealed class SameFrame : Component
+    {
+        public Action? Act;
+
+        protected override void OnFrame()
+        {
+            Act?.Invoke();
+            Act = null;
+        }
+    }
+
     [Fact]
     public void Invert_OnJump_ResetBeforeTheJump_LeavesGravityAlone()
     {
