@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh shortCylinder;
     private readonly Mesh plane;
     private readonly Mesh quad;
+    private readonly Mesh torus;
     private readonly RlMaterial material;
     private readonly RlMaterial instancedMaterial;
     private readonly bool canBatch;
@@ -49,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shortCylinder = Raylib.GenMeshCylinder(0.497f, 1f, 28);
         plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+
+        // raylib's torus stands in the XY plane with an outer radius of size / 2 * (1 + radius): sized to a unit outer diameter.
+        torus = Raylib.GenMeshTorus(0.22f, 1f / 1.22f, 16, 40);
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         instancedMaterial = Raylib.LoadMaterialDefault();
@@ -77,6 +81,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Batch(plane, Matrix4x4.Identity),
             // Turn the XZ plane upright so that its face points back (-Z in game space, +Z before the mirror).
             new Batch(quad, Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+            new Batch(torus, Matrix4x4.Identity),
         ];
     }
 
@@ -89,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CapsuleBody,
         Plane,
         Quad,
+        Torus,
     }
 
     /// <summary>How many renderers the last frame drew.</summary>
@@ -149,6 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(shortCylinder);
         Raylib.UnloadMesh(plane);
         Raylib.UnloadMesh(quad);
+        Raylib.UnloadMesh(torus);
         Raylib.UnloadMaterial(material);
         foreach (Batch b in batches)
         {
@@ -336,6 +343,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case PrimitiveMesh.Quad:
                 batches[(int)Part.Quad].Add(world, color);
                 break;
+            case PrimitiveMesh.Torus:
+                batches[(int)Part.Torus].Add(world, color);
+                break;
         }
     }
 
@@ -364,6 +374,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case PrimitiveMesh.Quad:
                 DrawPart(Part.Quad, world);
+                break;
+            case PrimitiveMesh.Torus:
+                DrawPart(Part.Torus, world);
                 break;
         }
     }

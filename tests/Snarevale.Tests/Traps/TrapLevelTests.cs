@@ -4,6 +4,7 @@ using Snarevale.Level;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Objects;
+using Snarevale.Platform.Physics;
 using Snarevale.Tests.Content;
 using Snarevale.Tests.Support;
 using Snarevale.Traps;
@@ -133,6 +134,51 @@ public sealed class TrapLevelTests : IDisposable
         Assert.Equal(2, host.Audio.PlayCount("audio/air_jump.wav"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AirJump_TheSecondRingsJump_CarriesAcrossOnlyWhenSpentLate(bool late)
+    {
+        PlayerMovement player = Enter("TrapLevelAirJump");
+        RigidBody rb = player.GetComponent<RigidBody>()!;
+        host.Input.Press(Key.W);
+        bool airJumped = false;
+        bool Bot()
+        {
+            // Jump just before each edge; spend the first ring's jump on the way down, and the second's either on
+            // the way down too or as soon as it is granted.
+            float z = Z(player);
+            if (player.IsGrounded)
+            {
+                airJumped = false;
+                float? edge = z < 10f ? 10f : z is > 13f and < 20f ? 20f : null;
+                if (edge is { } e && z > e - 0.6f)
+                {
+                    host.Input.Tap(Key.Space);
+                }
+            }
+            else if (!airJumped && host.Audio.PlayCount("audio/air_jump.wav") > (z < 13f ? 0 : 1)
+                && ((z > 20f && !late) || (rb.Velocity.Y < 0f && Y(player) < 1f)))
+            {
+                airJumped = true;
+                host.Input.Tap(Key.Space);
+            }
+
+            return (z > 26f && player.IsGrounded) || Y(player) < -3f;
+        }
+
+        Assert.True(host.RunPhysicsUntil(Bot, 20f), $"stuck at {player.Transform.Position}");
+        Assert.Equal(2, host.Audio.PlayCount("audio/air_jump.wav"));
+        if (late)
+        {
+            Assert.True(Y(player) > 0.9f && player.IsGrounded, $"spent late, the jump fell short at {player.Transform.Position}");
+        }
+        else
+        {
+            Assert.True(Y(player) < -3f, $"spent at once, the jump still carried to {player.Transform.Position}");
+        }
+    }
+
     [Fact]
     public void AirJump_WithoutTheRing_TheSameRouteFallsIntoTheFirstGap()
     {
@@ -148,6 +194,29 @@ public sealed class TrapLevelTests : IDisposable
         AssertFinishedAsItStarted(result, seen, player);
         Assert.True(seen.ControlsMirrored);
         Assert.Equal(1, host.Audio.PlayCount("audio/invert.wav"));
+    }
+
+    [Fact]
+    public void InvertedBridge_TheCurseMirrorsWalkAndLook_AndLightsTheBridge_UntilTheCure()
+    {
+        PlayerMovement player = Enter("TrapLevelInvertedBridge");
+        SceneObject signal = host.Engine.Scenes.GetSceneByName("TrapLevelInvertedBridge")!.RootObjects.First(o => o.Name == "Mirror Signal");
+        Assert.False(signal.ActiveInHierarchy);
+        host.Input.Press(Key.W);
+        Assert.True(host.RunPhysicsUntil(() => player.InputMultiplier < 0f, 5f));
+        Assert.Equal(1, host.Audio.PlayCount("audio/invert.wav"));
+        Assert.True(signal.ActiveInHierarchy);
+
+        // W walks back now, and a drag to the right turns the view left.
+        float z = Z(player), yaw = player.TargetPlayerRotationY;
+        host.PhysicsSeconds(0.3f);
+        Assert.True(Z(player) < z);
+        player.RotateCamera(new Vector2(100f, 0f));
+        Assert.True(player.TargetPlayerRotationY < yaw);
+
+        host.Engine.FindByName("Bridge Cure")!.GetComponent<BaseTrap>()!.ForceTrigger(null);
+        Assert.Equal(1f, player.InputMultiplier);
+        Assert.False(signal.ActiveInHierarchy);
     }
 
     [Fact]
