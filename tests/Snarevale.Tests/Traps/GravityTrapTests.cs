@@ -208,9 +208,14 @@ public sealed class GravityTrapTests : IDisposable
         var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true));
         f.Host.Step(1);
         var script = new SceneObject("same frame").AddComponent<SameFrame>();
-        script.Act = pressFirst
-            ? () => { player.OnJumpButtonPressed(); trap.TriggerTrap(player.Owner); }
-            : () => { trap.TriggerTrap(player.Owner); player.OnJumpButtonPressed(); };
+        if (pressFirst)
+        {
+            script.Act = () => { player.OnJumpButtonPressed(); trap.TriggerTrap(player.Owner); };
+        }
+        else
+        {
+            script.Act = () => { trap.TriggerTrap(player.Owner); player.OnJumpButtonPressed(); };
+        }
 
         f.Host.Step(3);
 
