@@ -208,14 +208,19 @@ public sealed class GravityTrapTests : IDisposable
         var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true));
         f.Host.Step(1);
         var script = new SceneObject("same frame").AddComponent<SameFrame>();
-        if (pressFirst)
+        void PressThenFire()
         {
-            script.Act = () => { player.OnJumpButtonPressed(); trap.TriggerTrap(player.Owner); };
+            player.OnJumpButtonPressed();
+            trap.TriggerTrap(player.Owner);
         }
-        else
+
+        void FireThenPress()
         {
-            script.Act = () => { trap.TriggerTrap(player.Owner); player.OnJumpButtonPressed(); };
+            trap.TriggerTrap(player.Owner);
+            player.OnJumpButtonPressed();
         }
+
+        script.Act = pressFirst ? PressThenFire : FireThenPress;
 
         f.Host.Step(3);
 
