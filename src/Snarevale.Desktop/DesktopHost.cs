@@ -87,7 +87,8 @@ internal sealed class DesktopHost
 
     private int RunWindow()
     {
-        bool smoke = settings.SmokeFrames is not null;
+        bool bench = settings.BenchFrames is not null;
+        bool smoke = settings.SmokeFrames is not null || bench;
         if (OperatingSystem.IsLinux() && !HasDisplay())
         {
             // Opening a window without a display kills the process outright, so say so first.
@@ -96,7 +97,8 @@ internal sealed class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(smoke ? TraceLogLevel.Error : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A benchmark runs unpaced, as the bare reference does.
+        Raylib.SetConfigFlags(bench ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -106,7 +108,7 @@ internal sealed class DesktopHost
 
         // Escape belongs to the game; the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        appliedVSync = 1;
+        appliedVSync = bench ? 0 : 1;
         Directory.CreateDirectory(settings.DataFolder);
         Log.Info($"[Desktop] Data folder: {settings.DataFolder}");
 
@@ -132,46 +134,52 @@ internal sealed class DesktopHost
             System.Numerics.Vector3 screen = camera.WorldToScreenPoint(world);
             return screen.Z > 0f ? screen : null;
         };
+        var steady = new SteadyPlay(engine);
         try
         {
-            if (!OpenStartScene(engine))
+            bool opened = settings.BenchBoxes is { } boxes
+                ? engine.Scenes.LoadNow(BoxFieldScene.Name, new BoxFieldScene(boxes)) is not null
+                : OpenStartScene(engine);
+            if (!opened)
             {
                 Log.Error("[Desktop] No scene could be opened.");
             }
 
             int frames = 0;
-            long steadyBytes = 0;
+            var timer = new FrameTimer(settings.BenchFrames ?? 0);
             while (!Raylib.WindowShouldClose() && !engine.HasQuit)
             {
+                timer.BeginFrame();
                 HandleWindowKeys(engine);
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 engine.RenderSettings.SetScreenSize(width, height);
                 engine.SetPaused(IsAway());
-                ApplyPacing(engine.RenderSettings);
+                if (!bench)
+                {
+                    ApplyPacing(engine.RenderSettings);
+                }
 
-                engine.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                engine.Frame(settings.FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, width, height);
                 UiDrawer.Draw(engine);
                 Raylib.EndDrawing();
                 frames++;
-                if (frames == SteadyFrame)
+                steady.AfterFrame();
+                if (steady.Settled && timer.EndFrame())
                 {
-                    steadyBytes = GC.GetAllocatedBytesForCurrentThread();
+                    Log.Info($"[Desktop] Bench: {renderer.DrawnRenderers} renderers, median frame {timer.MedianMilliseconds:F3} ms over {timer.Count} frames.");
+                    break;
                 }
 
                 if (frames >= settings.SmokeFrames)
                 {
-                    long bytes = GC.GetAllocatedBytesForCurrentThread() - steadyBytes;
+                    // Stop the count first: logging allocates.
+                    steady.Stop();
                     Log.Info($"[Desktop] Smoke run done after {frames} frames.");
-                    if (frames > SteadyFrame)
-                    {
-                        // The loop should not allocate once the level runs; smoke runs report what it did.
-                        Log.Info($"[Desktop] Allocated {bytes} bytes on the main thread over the last {frames - SteadyFrame} frames.");
-                    }
-
+                    steady.Report();
                     break;
                 }
             }
@@ -191,9 +199,6 @@ internal sealed class DesktopHost
 
         return code;
     }
-
-    /// <summary>The frame from which a smoke run counts allocations (after loading and the first fade).</summary>
-    private const int SteadyFrame = 90;
 
     private static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||

@@ -19,23 +19,42 @@ internal sealed class DesktopSettings
     /// <summary>Where to write a PNG of the last frame before quitting (SNAREVALE_SCREENSHOT).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// A fixed frame time in seconds to tell the game instead of the measured one (SNAREVALE_FRAME_SECONDS), so that
+    /// a smoke run shows the same moment every time; null uses real frame times.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>
+    /// Time this many frames once the scene has settled, print their median and quit (SNAREVALE_BENCH_FRAMES): the
+    /// render benchmark's mode. The frame cap and vertical sync are off while it runs.
+    /// </summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Open a field of this many boxes with colliders instead of a scene (SNAREVALE_BENCH_BOXES).</summary>
+    public int? BenchBoxes { get; init; }
+
     /// <summary>Settings that were set but could not be used, as warning texts.</summary>
     public IReadOnlyList<string> Problems => problems;
 
     public static DesktopSettings FromEnvironment()
     {
-        string? frames = Setting("SNAREVALE_SMOKE_FRAMES");
-        int? smoke = null;
-        string? problem = null;
-        if (frames is not null)
+        var found = new List<string>();
+        int? smoke = PositiveWholeNumber("SNAREVALE_SMOKE_FRAMES", found);
+        int? benchFrames = PositiveWholeNumber("SNAREVALE_BENCH_FRAMES", found);
+        int? benchBoxes = PositiveWholeNumber("SNAREVALE_BENCH_BOXES", found);
+        string? stepProblem = null;
+        string? step = Setting("SNAREVALE_FRAME_SECONDS");
+        float? fixedStep = null;
+        if (step is not null)
         {
-            if (int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
+            if (float.TryParse(step, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) && seconds > 0f && seconds <= 1f)
             {
-                smoke = n;
+                fixedStep = seconds;
             }
             else
             {
-                problem = $"[Desktop] SNAREVALE_SMOKE_FRAMES='{frames}' is not a positive whole number; it is ignored.";
+                stepProblem = $"[Desktop] SNAREVALE_FRAME_SECONDS='{step}' is not a number of seconds above 0 and at most 1; real frame times are used.";
             }
         }
 
@@ -45,13 +64,36 @@ internal sealed class DesktopSettings
             SceneName = Setting("SNAREVALE_SCENE"),
             SmokeFrames = smoke,
             ScreenshotPath = Setting("SNAREVALE_SCREENSHOT"),
+            FixedFrameSeconds = fixedStep,
+            BenchFrames = benchFrames,
+            BenchBoxes = benchBoxes,
         };
-        if (problem is not null)
+        settings.problems.AddRange(found);
+
+        if (stepProblem is not null)
         {
-            settings.problems.Add(problem);
+            settings.problems.Add(stepProblem);
         }
 
         return settings;
+    }
+
+    /// <summary>A setting that must be a whole number above 0; null when unset, or (with a problem noted) when it is not one.</summary>
+    private static int? PositiveWholeNumber(string name, List<string> problems)
+    {
+        string? text = Setting(name);
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
+        {
+            return n;
+        }
+
+        problems.Add($"[Desktop] {name}='{text}' is not a positive whole number; it is ignored.");
+        return null;
     }
 
     private static string? Setting(string name)

@@ -118,6 +118,12 @@ public static class UiDrawer
         }
 
         RColor tint = ToRaylib(color, alpha);
+        if (tint.A == 0)
+        {
+            // Fully see-through (a look panel at rest): blending it would change no pixel.
+            return;
+        }
+
         var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
         if (image.sprite is { } sprite && TextureOf(sprite.FullPath) is { } tex)
         {

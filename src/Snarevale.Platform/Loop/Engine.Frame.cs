@@ -74,6 +74,7 @@ public sealed partial class Engine
     internal void RegisterComponent(Component c)
     {
         c.RegistryIndex = registry.Count;
+        c.StepMask = StepMaskOf(c);
         registry.Add(c);
         ComponentCount++;
     }
@@ -161,7 +162,8 @@ public sealed partial class Engine
         for (int i = 0; i < n; i++)
         {
             Component? c = registry[i];
-            if (c is null || !c.IsStarted || !c.IsActiveAndEnabled || (StepMaskOf(c) & which) == 0)
+            // The mask is read first: most components override no step, and it is one field read away.
+            if (c is null || (c.StepMask & which) == 0 || !c.IsStarted || !c.IsActiveAndEnabled)
             {
                 continue;
             }

@@ -42,6 +42,9 @@ public abstract partial class Component
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>The per-frame steps this component's type overrides, set when the engine registers it.</summary>
+    internal Engine.Steps StepMask;
+
     /// <summary>Whether this component (not its object) has been asked to go at the end of the frame.</summary>
     internal bool IsDestroyRequested { get; set; }
 
