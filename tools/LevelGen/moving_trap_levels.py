@@ -2,6 +2,7 @@
 """Writes the two moving-trap levels and their step materials into content/.
 
     python3 tools/LevelGen/moving_trap_levels.py
+    dotnet run --project tools/Snarevale.SceneLayout     (puts the written files in the scene-file layout)
 
 Slide Away: a floor that slides out from under the path and comes back, a ceiling block that drops and rises, and
 a guard on a three-lane bridge that parks in the lane its death count picks (a new lane after every death it causes).
