@@ -29,3 +29,30 @@ public class LoadBench
     [Benchmark(Description = "load a scene file")]
     public Scene? Load() => host.LoadScene(Scene);
 }
+
+/// <summary>How long it takes to load each level of the addressable catalogue and run its creation steps.</summary>
+[MemoryDiagnoser]
+public class AddressableLoadBench
+{
+    private HeadlessHost host = null!;
+
+    /// <summary>The scenes of the addressable catalogue.</summary>
+    public static IEnumerable<string> Scenes()
+    {
+        string catalog = Path.Combine(ContentLocator.Find(), "addressable", "catalog.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(catalog));
+        return doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+    }
+
+    [ParamsSource(nameof(Scenes))]
+    public string Scene { get; set; } = string.Empty;
+
+    [IterationSetup]
+    public void Setup() => host = new HeadlessHost();
+
+    [IterationCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "load an addressable level")]
+    public Scene? Load() => host.Engine.Scenes.LoadNow(Scene, new SceneFileSource(host.Engine.Content, "addressable"));
+}

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Snarevale.Platform.Logging;
@@ -157,6 +158,7 @@ internal static class GlyphDrawer
             codepoints[i] = TextFont.GlyphPlane + i;
         }
 
+        long started = Stopwatch.GetTimestamp();
         Font loaded = Raylib.LoadFontEx(font.FullPath, GlyphSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == 0 || loaded.GlyphCount != codepoints.Length)
         {
@@ -167,6 +169,8 @@ internal static class GlyphDrawer
 
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
         Atlases[font] = loaded;
+        Log.Info($"[UI] Font '{font.ContentPath}': {loaded.GlyphCount} glyphs rasterised in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms " +
+            $"({loaded.Texture.Width}x{loaded.Texture.Height} atlas).");
         return loaded;
     }
 

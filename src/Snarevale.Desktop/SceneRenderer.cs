@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> blended = new();
     private readonly LightGathering gathering = new();
+    private readonly ParticleDrawer particles = new();
     private readonly Dictionary<GameMaterial, MaterialGroup> tiledGroups = new(ReferenceEqualityComparer.Instance);
     private readonly List<MaterialGroup> groups = new();
     private readonly Mesh cube;
@@ -41,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh shortCylinder;
     private readonly Mesh plane;
     private readonly Mesh quad;
+    private readonly Mesh torus;
     private readonly Mesh skyDome;
     private readonly RlMaterial material;
     private readonly LitProgram single;
@@ -69,6 +71,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shortCylinder = Raylib.GenMeshCylinder(0.497f, 1f, 28);
         plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+
+        // raylib's torus stands in the XY plane with an outer radius of size / 2 * (1 + radius): sized to a unit outer diameter.
+        torus = Raylib.GenMeshTorus(0.22f, 1f / 1.22f, 16, 40);
         skyDome = Raylib.GenMeshSphere(1f, 16, 24);
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
@@ -119,6 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CapsuleBody,
         Plane,
         Quad,
+        Torus,
     }
 
     /// <summary>A moss strength drawn on every tiled surface in place of its material's (screenshots); null for none.</summary>
@@ -168,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(ToRaylib(camera));
         DrawSky(camera.backgroundColor);
         DrawScene();
+        particles.Draw(engine, camera);
         if (engine.DebugDraw.Enabled)
         {
             DrawDebugShapes(engine);
@@ -198,6 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(shortCylinder);
         Raylib.UnloadMesh(plane);
         Raylib.UnloadMesh(quad);
+        Raylib.UnloadMesh(torus);
         Raylib.UnloadMesh(skyDome);
         Raylib.UnloadMaterial(material);
         if (instanced is not null)
@@ -248,6 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         new RenderBatch(plane, Matrix4x4.Identity),
         // Turn the XZ plane upright so that its face points back (-Z in game space, +Z before the mirror).
         new RenderBatch(quad, Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+        new RenderBatch(torus, Matrix4x4.Identity),
     ];
 
     /// <summary>
@@ -324,6 +333,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case PrimitiveMesh.Quad:
                 Add(batches[(int)Part.Quad], world, color, casts);
+                break;
+            case PrimitiveMesh.Torus:
+                Add(batches[(int)Part.Torus], world, color, casts);
                 break;
         }
     }
@@ -560,6 +572,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case PrimitiveMesh.Quad:
                 DrawPart(parts[(int)Part.Quad], world);
+                break;
+            case PrimitiveMesh.Torus:
+                DrawPart(parts[(int)Part.Torus], world);
                 break;
         }
     }

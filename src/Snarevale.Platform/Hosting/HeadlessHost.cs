@@ -76,6 +76,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames for about <paramref name="seconds"/> of real time.</summary>
     public void StepSeconds(float seconds, float dt = DefaultFrame) => Step((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
 
+    /// <summary>The length of one physics step: a frame this long runs exactly one step.</summary>
+    public float PhysicsFrame => Engine.Time.FixedDeltaTime;
+
+    /// <summary>Runs <paramref name="steps"/> frames of one physics step each.</summary>
+    public void PhysicsSteps(int steps = 1) => Step(steps, PhysicsFrame);
+
+    /// <summary>Runs frames of one physics step each for about <paramref name="seconds"/>.</summary>
+    public void PhysicsSeconds(float seconds) => StepSeconds(seconds, PhysicsFrame);
+
+    /// <summary>As <see cref="RunUntil"/>, in frames of one physics step each.</summary>
+    public bool RunPhysicsUntil(Func<bool> condition, float maxSeconds = 10f) => RunUntil(condition, maxSeconds, PhysicsFrame);
+
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxSeconds"/> of frame time.
     /// Returns whether the condition held.

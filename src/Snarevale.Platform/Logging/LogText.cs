@@ -16,4 +16,23 @@ public static class LogText
 
     /// <summary>A number in the invariant culture, shortest round-trip form.</summary>
     public static string Of(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The longest piece of outside data (a key, a scene value) that a log line quotes whole.</summary>
+    public const int MaxQuoted = 200;
+
+    /// <summary>
+    /// Outside text as a log line quotes it: whole up to <see cref="MaxQuoted"/> characters, else cut there with
+    /// the full length noted, so that a huge value never floods the log.
+    /// </summary>
+    public static string Cut(string? text)
+    {
+        if (text is null || text.Length <= MaxQuoted)
+        {
+            return text ?? string.Empty;
+        }
+
+        // Never split a surrogate pair at the cut.
+        int end = char.IsHighSurrogate(text[MaxQuoted - 1]) ? MaxQuoted - 1 : MaxQuoted;
+        return string.Create(CultureInfo.InvariantCulture, $"{text.AsSpan(0, end)}… ({text.Length} characters)");
+    }
 }

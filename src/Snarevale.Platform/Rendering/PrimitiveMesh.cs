@@ -20,4 +20,7 @@ public enum PrimitiveMesh
 
     /// <summary>A flat square of side 1 in the XY plane, facing back (-Z), so a camera looking forward sees it.</summary>
     Quad,
+
+    /// <summary>A ring of outer diameter 1 standing in the XY plane (its hole along Z), its tube about a quarter of that thick.</summary>
+    Torus,
 }

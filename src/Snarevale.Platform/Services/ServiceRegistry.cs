@@ -1,4 +1,5 @@
 using Snarevale.Platform.Loop;
+using Snarevale.Platform.Net;
 using Snarevale.Platform.Services.Scripted;
 
 namespace Snarevale.Platform.Services;
@@ -53,6 +54,15 @@ public sealed class ServiceRegistry
 
     /// <summary>Device information.</summary>
     public IDeviceInfo Device { get; set; }
+
+    /// <summary>Web requests (the connectivity probe); scripted until a host installs the real client.</summary>
+    public IWebClient Web { get; set; } = new ScriptedWebClient();
+
+    /// <summary>Opening web addresses in the player's browser; recorded until a host installs the desktop's.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>The connectivity probe's address and switch.</summary>
+    public ConnectivitySettings Connectivity { get; set; } = new();
 
     /// <summary>
     /// The keys, ad units and tokens: read on first use from the content folder's settings file and the

@@ -48,6 +48,9 @@ public sealed class PreferenceStore
     /// <summary>Removes every key (in memory until <see cref="Flush"/>).</summary>
     public void DeleteAll() => core.Clear(persist: false);
 
-    /// <summary>Writes the pending changes to disk.</summary>
-    public void Flush() => core.Flush();
+    /// <summary>Writes the pending changes to disk. True only when the file holds every change.</summary>
+    public bool Flush() => core.Flush();
+
+    /// <summary>Whether changes can reach the file in this run (false: the values live in memory only).</summary>
+    public bool CanWrite => core.CanWrite;
 }

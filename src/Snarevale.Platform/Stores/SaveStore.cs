@@ -42,6 +42,9 @@ public sealed class SaveStore
     /// <summary>Removes every key and writes the file.</summary>
     public void DeleteAll() => core.Clear(persist: true);
 
-    /// <summary>Writes any change that an earlier write could not put on disk.</summary>
-    public void Flush() => core.Flush();
+    /// <summary>Writes any change that an earlier write could not put on disk. True only when the file holds every change.</summary>
+    public bool Flush() => core.Flush();
+
+    /// <summary>Whether changes can reach the file in this run (false: the values live in memory only).</summary>
+    public bool CanWrite => core.CanWrite;
 }

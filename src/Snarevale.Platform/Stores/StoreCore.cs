@@ -14,6 +14,7 @@ internal sealed class StoreCore
     private readonly bool canWrite;
     private bool dirty;
     private bool reportedReadOnly;
+    private bool writeFailing;
 
     public StoreCore(string path, string label)
     {
@@ -32,11 +33,22 @@ internal sealed class StoreCore
             // The game still starts; this run's values live in memory only.
             Log.Error($"[Stores] Cannot create the folder of {Path} ({e.Message}); the {label} is kept in memory for this run.");
             canWrite = false;
+            reportedReadOnly = true;
             return;
         }
 
         canWrite = StoreFile.TryLoad(Path, label, entries);
+        if (canWrite && !StoreFile.CanWrite(Path, out string reason))
+        {
+            // Said once, here: every later change stays in memory without a line of its own.
+            Log.Error($"[{label}] Cannot write {Path} ({reason}); the {label} keeps its values in memory for this run and saves nothing.");
+            canWrite = false;
+            reportedReadOnly = true;
+        }
     }
+
+    /// <summary>Whether changes can reach the file at all in this run.</summary>
+    public bool CanWrite => canWrite;
 
     public string Path { get; }
 
@@ -79,7 +91,7 @@ internal sealed class StoreCore
             return value;
         }
 
-        Log.Warning($"[{label}] Key \"{key}\" in {Path} holds a value of type {stored.Type}, not {StoredValue.TypeTag<T>.Name}; using the default.");
+        Log.Warning($"[{label}] Key \"{LogText.Cut(key)}\" in {Path} holds a value of type {LogText.Cut(stored.Type)}, not {StoredValue.TypeTag<T>.Name}; using the default.");
         return defaultValue;
     }
 
@@ -93,7 +105,7 @@ internal sealed class StoreCore
         }
         catch (Exception e) when (e is NotSupportedException or System.Text.Json.JsonException)
         {
-            Log.Error($"[{label}] Cannot store key \"{key}\": {StoredValue.TypeTag<T>.Name} is not serialisable ({e.Message}).");
+            Log.Error($"[{label}] Cannot store key \"{LogText.Cut(key)}\": {StoredValue.TypeTag<T>.Name} is not serialisable ({e.Message}).");
             return;
         }
 
@@ -125,14 +137,17 @@ internal sealed class StoreCore
         }
     }
 
-    /// <summary>Writes the entries when something changed since the last successful write.</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes the entries when something changed since the last successful write. True only when the file on
+    /// disk holds every change; a store that cannot write never answers true while changes are pending.
+    /// </summary>
+    public bool Flush()
     {
         lock (gate)
         {
             if (!dirty)
             {
-                return;
+                return true;
             }
 
             if (!canWrite)
@@ -143,13 +158,19 @@ internal sealed class StoreCore
                     Log.Warning($"[{label}] Changes are not written: {Path} could not be moved aside.");
                 }
 
-                return;
+                return false;
             }
 
-            if (StoreFile.TryWrite(Path, label, entries))
+            // A failing disk is reported once until a write gets through again, not at every change.
+            if (StoreFile.TryWrite(Path, label, entries, report: !writeFailing))
             {
                 dirty = false;
+                writeFailing = false;
+                return true;
             }
+
+            writeFailing = true;
+            return false;
         }
     }
 

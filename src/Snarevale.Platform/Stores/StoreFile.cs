@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 using Snarevale.Platform.Logging;
 
 namespace Snarevale.Platform.Stores;
@@ -48,7 +49,7 @@ internal static class StoreFile
     }
 
     /// <summary>Writes the entries atomically; logs an error and returns false when that fails.</summary>
-    public static bool TryWrite(string path, string label, Dictionary<string, StoredValue> entries)
+    public static bool TryWrite(string path, string label, Dictionary<string, StoredValue> entries, bool report = true)
     {
         byte[] bytes = Serialize(entries);
         string temp = path + TempMarker + Guid.NewGuid().ToString("N");
@@ -70,18 +71,65 @@ internal static class StoreFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[{label}] Could not write {path} ({e.Message}); the old file is kept and the write will be retried.");
+            if (report)
+            {
+                Log.Error($"[{label}] Could not write {path} ({e.Message}); the old file is kept and the write will be retried.");
+            }
+
             TryDelete(temp);
             return false;
         }
     }
 
-    private static bool TryParse(byte[] bytes, Dictionary<string, StoredValue> entries, out string problem)
+    /// <summary>
+    /// Whether a folder can take the store's file: a folder standing at the path itself, or a folder that refuses
+    /// new files, cannot. Tried with a temporary file, which is removed again.
+    /// </summary>
+    public static bool CanWrite(string path, out string reason)
     {
+        if (Directory.Exists(path))
+        {
+            reason = "a folder stands at that path";
+            return false;
+        }
+
+        string probe = path + TempMarker + "probe-" + Guid.NewGuid().ToString("N");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+            }
+
+            TryDelete(probe);
+            reason = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    internal static bool TryParse(byte[] bytes, Dictionary<string, StoredValue> entries, out string problem)
+    {
+        // A byte-order mark is allowed in front of UTF-8; every other byte must be valid UTF-8.
+        ReadOnlySpan<byte> text = bytes.AsSpan();
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            text = text[3..];
+        }
+
+        if (!Utf8.IsValid(text))
+        {
+            problem = "not valid UTF-8 text";
+            return false;
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(text.ToArray());
         }
         catch (JsonException e)
         {
@@ -98,15 +146,29 @@ internal static class StoreFile
                 return false;
             }
 
+            int index = 0;
             foreach (JsonProperty property in root.EnumerateObject())
             {
-                if (!TryReadEntry(property.Value, out StoredValue value))
+                // Escaped text that is not valid UTF-16 (a lone surrogate) cannot become a key or a type tag.
+                string name;
+                try
                 {
-                    problem = $"wrong shape: key \"{property.Name}\" is not {{\"type\": ..., \"value\": ...}} with a value of that type";
+                    name = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    problem = $"bad text: key number {index + 1} is not valid Unicode";
                     return false;
                 }
 
-                entries[property.Name] = value;
+                if (!TryReadEntry(property.Value, out StoredValue value))
+                {
+                    problem = $"wrong shape: key \"{LogText.Cut(name)}\" is not {{\"type\": ..., \"value\": ...}} with a value of that type";
+                    return false;
+                }
+
+                entries[name] = value;
+                index++;
             }
         }
 
@@ -124,7 +186,16 @@ internal static class StoreFile
             return false;
         }
 
-        value = new StoredValue(type.GetString()!, raw.GetRawText());
+        try
+        {
+            value = new StoredValue(type.GetString()!, raw.GetRawText());
+        }
+        catch (InvalidOperationException)
+        {
+            // A type tag that is not valid Unicode.
+            return false;
+        }
+
         return value.IsWellFormed();
     }
 

@@ -40,7 +40,7 @@ internal readonly record struct StoredValue(string Type, string Json)
             value = JsonSerializer.Deserialize<T>(Json, Options)!;
             return true;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             return false;
         }
@@ -59,7 +59,7 @@ internal readonly record struct StoredValue(string Type, string Json)
             object? parsed = JsonSerializer.Deserialize(Json, type, Options);
             return parsed is not null || type == typeof(string);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             return false;
         }

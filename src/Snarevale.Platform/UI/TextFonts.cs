@@ -24,7 +24,7 @@ public static class TextFonts
 
     /// <summary>
     /// The fallback chain for a label: its own font (when it can be read) and then the shipped ones that can be read.
-    /// A font that is missing or broken is left out with one error naming it.
+    /// A font that is missing, broken or not prepared by tools/FontCut is left out with one error naming it.
     /// </summary>
     public static IReadOnlyList<TextFont> Chain(ContentLibrary content, FontAsset? first = null)
     {
@@ -71,7 +71,9 @@ public static class TextFonts
         }
         else if (!font.HasGlyphPlane)
         {
-            Log.Warning($"[UI] Font '{contentPath}' was not cut by tools/FontCut: joined glyphs (conjuncts, ligatures) cannot be drawn from it.");
+            // The window draws glyphs by their private-use characters; a font without them would show nothing.
+            Log.Error($"[UI] Font '{contentPath}' was not prepared by tools/FontCut/cut_fonts.py (it lacks the glyph mapping the window draws by): it is left out.");
+            font = null;
         }
 
         Files[fullPath] = font;

@@ -36,17 +36,16 @@ public sealed class GlyphCoverageTests : IDisposable
             var runs = new List<TextRun>();
             RichText.Parse(text, rich: true, runs);
             TextShaper.Shape(runs, Fonts, shaped);
-            foreach (var (i, glyph) in shaped.Glyphs.Index())
+            if (shaped.MissingGlyphs > 0 || shaped.Glyphs.Any(g => g.Glyph == 0))
             {
-                if (glyph.Glyph == 0)
-                {
-                    problems.Add($"{where}: '{text}' has a character without a glyph (glyph {i} of {shaped.Glyphs.Count})");
-                    break;
-                }
+                var missing = text.EnumerateRunes().Where(r => r.Value >= 0x20 && !Fonts.Any(f => f.HasGlyph(r.Value)))
+                    .Select(r => $"U+{r.Value:X4} '{r}'").Distinct();
+                problems.Add($"{where}: \"{text}\": no glyph for {string.Join(", ", missing)}");
             }
         }
 
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0,
+            "characters without a glyph in content/fonts (rerun tools/FontCut/cut_fonts.py):\n" + string.Join("\n", problems));
     }
 
     [Fact]

@@ -29,8 +29,8 @@ internal static class LevelRoutes
         ["Level5"] = [new(-1.1f, 6.5f), new(1.1f, 9f), new(-1.1f, 11.5f), new(1.1f, 14f), new(-1.1f, 16.5f), new(0f, 20.5f)],
         ["Level6"] = [new(0f, 5f, true), new(0f, 9.5f), new(0f, 11.5f, true), new(0f, 17.9f, true), new(0f, 19.9f, true), new(0f, 21.9f, true), new(0f, 24.7f)],
         ["TrapLevelCeilingWalk"] = [new(0f, 12.5f, true, Until: () => Y("Player") > 2.5f), new(0f, 17f), new(2.3f, 19.5f), new(2.3f, 23.5f), new(0f, 26f), new(0f, 41f)],
-        ["TrapLevelAirJump"] = [new(0f, 9.3f, true), new(0f, 11.2f, AirJump: true), new(0f, 19.3f, true), new(0f, 21.2f, AirJump: true), new(0f, 31f)],
-        ["TrapLevelInvertedBridge"] = [new(0f, 7f), new(0f, 33f)],
+        ["TrapLevelAirJump"] = [new(0f, 9.3f, true), new(0f, 11.2f, AirJump: true), new(0f, 19.3f, true), new(0f, 21.9f, AirJump: true), new(0f, 31f)],
+        ["TrapLevelInvertedBridge"] = [new(0f, 7f), new(0f, 13.6f), new(0.9f, 14.4f), new(0.9f, 19.6f), new(0f, 20.4f), new(0f, 33f)],
         ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f)],
         ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 37.6f)],
         ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f)],
@@ -50,6 +50,16 @@ internal static class LevelRoutes
             new(0f, 8f, Until: () => Y("Lift") > 2.7f), new(0f, 12.8f, true), new(0f, 15.85f, true), new(0f, 18.9f, true),
             new(0f, 21.95f, true), new(0f, 25f, true), new(0f, 28.05f, true), new(0f, 34f),
         ],
+
+        // Across the yard a few steps at a time, moving only while the lights are plainly green; then the run
+        // against the clock, jumping its two gaps.
+        ["TrapLevelRedLight"] = [.. Enumerable.Range(0, 11).Select(i => new Waypoint(0f, 8.5f + (i * 2.5f), Until: () => Green("Signal Light"))),
+            new(0f, 41.7f, true), new(0f, 48.7f, true), new(0f, 62f)],
+
+        // Over the gap and through the gate before its clock runs out; from cover to cover across the turret's lane;
+        // over the steps under the roof turret without stopping.
+        ["TrapLevelTurret"] = [new(0f, 11.7f, true), new(0f, 21f), new(-2.5f, 24.5f), new(-2.5f, 26.5f), new(2.5f, 31.5f), new(-2.5f, 36.5f),
+            new(2.5f, 41.5f), new(-2.5f, 46.7f), new(0f, 49.7f, true), new(0f, 54.7f, true), new(0f, 59.7f, true), new(0f, 71f)],
     };
 
     /// <summary>The world z of a named object of the running level (a moving platform, say).</summary>
@@ -57,6 +67,13 @@ internal static class LevelRoutes
 
     /// <summary>The world x of a named object of the running level.</summary>
     public static float X(string name) => Engine.Current!.FindByName(name)!.Transform.Position.X;
+
+    /// <summary>Whether the named light of the running level shines plain green (not the warning colour, not red).</summary>
+    public static bool Green(string name)
+    {
+        var c = Engine.Current!.FindByName(name)!.GetComponent<Snarevale.Platform.Rendering.Light>()!.color;
+        return c.R == 0f && c.G == 1f && c.B == 0f;
+    }
 
     /// <summary>The world y of a named object of the running level.</summary>
     public static float Y(string name) => Engine.Current!.FindByName(name)!.Transform.Position.Y;

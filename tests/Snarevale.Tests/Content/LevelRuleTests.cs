@@ -7,8 +7,10 @@ using Snarevale.Platform.Input;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Platform.Rendering;
 using Snarevale.Platform.Scenes;
 using Snarevale.Tests.Support;
+using Snarevale.Traps;
 
 namespace Snarevale.Tests.Content;
 
@@ -178,6 +180,66 @@ public sealed class LevelRuleTests : IDisposable
         Assert.True(nextStarted, Broken(level, rule, "the next level did not start\n" + Recent()));
         Assert.True(DeathTracker.GetLevelTotalDeaths(listed.Index) == 0 && DeathTracker.GetLevelTotalDeaths(next) == 0,
             Broken(level, rule, "the player died during the completion wait"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ATrapActingOnThePlayerAlone_ShowsItsFiring(string level)
+    {
+        const string rule = "every trap's firing can be seen";
+        LevelRun.Enter(host, level);
+        int count = LevelRun.All<BaseTrap>(host).Count(ActsUnseen);
+        for (int i = 0; i < count; i++)
+        {
+            // A fresh run per trap, so one trap's effect never stands in for another's.
+            using var run = new HeadlessHost(Path.Combine(dataDir, "trap" + i));
+            LevelRun.Enter(run, level);
+            LevelRun.WaitForStart(run);
+            BaseTrap trap = LevelRun.All<BaseTrap>(run).Where(ActsUnseen).OrderBy(t => t.Name, StringComparer.Ordinal).ElementAt(i);
+            Dictionary<Component, string> still = Look(run), before;
+            run.Step(2);
+            var moving = Look(run).Where(kv => still.TryGetValue(kv.Key, out string? was) && was != kv.Value).Select(kv => kv.Key).ToHashSet();
+
+            // In the air, where an air jump can be granted.
+            PlayerMovement player = LevelRun.Player(run);
+            player.Transform.Position += new Vector3(0f, 3f, 0f);
+            run.Step(2);
+            before = Look(run);
+            trap.ForceTrigger(player.Owner);
+            bool seen = false;
+            for (int f = 0; f < 60 && !seen; f++)
+            {
+                run.Step();
+                Dictionary<Component, string> now = Look(run);
+                seen = now.Count != before.Count || now.Any(kv => !moving.Contains(kv.Key) && (!before.TryGetValue(kv.Key, out string? was) || was != kv.Value));
+            }
+
+            Assert.True(seen, Broken(level, rule, $"firing the trap '{trap.Name}' changes nothing on screen (show an object, a light or a colour from its OnTrapActivated)"));
+        }
+    }
+
+    /// <summary>
+    /// The traps whose effect lies on the player alone (gravity, controls, a jump in the air), which nothing in the
+    /// world shows unless the level adds a signal; traps that move, show or hide things are seen by what they do.
+    /// </summary>
+    private static bool ActsUnseen(BaseTrap trap) =>
+        trap is GravityInvertTrap or GravityNormalizeTrap or AntiGravityZoneTrap or InvertControlsTrap or NormalizeControlsTrap or AirJumpTrap;
+
+    /// <summary>What the player can see of every drawn shape and light: whether it is shown, its colour and place.</summary>
+    private static Dictionary<Component, string> Look(HeadlessHost run)
+    {
+        var look = new Dictionary<Component, string>();
+        foreach (MeshRenderer r in LevelRun.All<MeshRenderer>(run))
+        {
+            look[r] = FormattableString.Invariant($"{r.IsActiveAndEnabled} {r.DrawColor} {r.Transform.Position}");
+        }
+
+        foreach (Light l in LevelRun.All<Light>(run))
+        {
+            look[l] = FormattableString.Invariant($"{l.IsActiveAndEnabled} {l.color} {l.intensity}");
+        }
+
+        return look;
     }
 
     [Theory]

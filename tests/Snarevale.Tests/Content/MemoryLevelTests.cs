@@ -1,6 +1,7 @@
 using Snarevale.Level;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Objects;
+using Snarevale.Platform.Rendering;
 using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Content;
@@ -37,6 +38,7 @@ public sealed class MemoryLevelTests : IDisposable
 
         Assert.StartsWith("lost", Try(Straight), StringComparison.Ordinal);
         Assert.Equal("Lava Floor", DeathTracker.GetLastDeathTrap(level.Index));
+        Assert.Contains(LevelRun.All<ParticleSystem>(host), p => p.ParticleCount > 0); // the flood is seen as well as heard
 
         Assert.StartsWith("lost", Try(Side), StringComparison.Ordinal);
         Assert.Equal("Side Lava", DeathTracker.GetLastDeathTrap(level.Index));

@@ -33,17 +33,18 @@ public sealed class StringTableTests : IDisposable
                 var entries = Loc.GetEntries(table, locale.Code);
                 if (entries is null)
                 {
-                    problems.Add($"{table}/{locale.Code}: no table");
+                    problems.Add($"localization/{table}/{locale.Code}.json is missing or unreadable");
                     continue;
                 }
 
-                problems.AddRange(english.Keys.Except(entries.Keys).Select(k => $"{table}/{locale.Code}: '{k}' is missing"));
-                problems.AddRange(entries.Keys.Except(english.Keys).Select(k => $"{table}/{locale.Code}: '{k}' is not in English"));
-                problems.AddRange(entries.Where(e => string.IsNullOrWhiteSpace(e.Value)).Select(e => $"{table}/{locale.Code}: '{e.Key}' is empty"));
+                string file = $"localization/{table}/{locale.Code}.json";
+                problems.AddRange(english.Keys.Except(entries.Keys).Select(k => $"{file}: entry '{k}' is missing (en has \"{english[k]}\")"));
+                problems.AddRange(entries.Keys.Except(english.Keys).Select(k => $"{file}: entry '{k}' is not in localization/{table}/en.json"));
+                problems.AddRange(entries.Where(e => string.IsNullOrWhiteSpace(e.Value)).Select(e => $"{file}: entry '{e.Key}' is empty"));
             }
         }
 
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0, $"{problems.Count} problem(s) in the string tables:\n" + string.Join("\n", problems));
     }
 
     [Fact]

@@ -36,13 +36,13 @@ public sealed class PingPongMoverTests : IDisposable
         mover.pointB = new Vector3(0, 0, 4);
         mover.speed = 2f;
         mover.waitAtEnds = 1f;
-        host.Step(1, 0.02f);
+        host.PhysicsSteps();
 
-        host.Step(40, 0.02f); // inside the first rest
+        host.PhysicsSteps(40); // inside the first rest
         Assert.Equal(0f, o.Transform.Position.Z, 2);
-        host.Step(110, 0.02f); // the rest of the first second, then two seconds of running
+        host.PhysicsSteps(110); // the rest of the first second, then two seconds of running
         Assert.InRange(o.Transform.Position.Z, 3.9f, 4.01f);
-        host.Step(40, 0.02f); // resting at B
+        host.PhysicsSteps(40); // resting at B
         Assert.Equal(4f, o.Transform.Position.Z, 1);
     }
 }

@@ -8,21 +8,18 @@ using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Rendering;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Level;
 
 /// <summary>Death zones, the red-light zone and the finish, around a real player capsule on a floor.</summary>
 public sealed class ZoneTests : IDisposable
 {
-    private const float Step = 0.02f;
     private readonly HeadlessHost host = new();
 
     public ZoneTests()
     {
-        var floor = new SceneObject("Floor") { Layer = Layers.Ground };
-        floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.Transform.LocalScale = new Vector3(40, 1, 40);
-        floor.AddComponent<BoxCollider>();
+        TestWorld.Floor();
     }
 
     public void Dispose() => host.Dispose();
@@ -37,38 +34,16 @@ public sealed class ZoneTests : IDisposable
         return m;
     }
 
-    private static PlayerMovement Player(Vector3 at)
-    {
-        var o = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
-        o.Transform.Position = at;
-        o.AddComponent<CapsuleCollider>();
-        o.AddComponent<RigidBody>();
-        var p = o.AddComponent<PlayerMovement>();
-        p.groundLayer = LayerMask.Of(Layers.Ground);
-        return p;
-    }
-
-    private static T Zone<T>(string name, Vector3 at, Vector3 size, bool trigger = true)
-        where T : Component, new()
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = at;
-        var box = o.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = trigger;
-        return o.AddComponent<T>();
-    }
-
     [Fact]
     public void FallingIntoTwoZones_RecordsOneDeath_AndAsksForOneReload()
     {
         Manager();
-        PlayerMovement player = Player(new Vector3(0, 6, 0));
-        var upper = Zone<DeathZone>("Upper", new Vector3(0, 3.5f, 0), new Vector3(4, 1, 4));
-        var lower = Zone<DeathZone>("Lower", new Vector3(0, 1.5f, 0), new Vector3(4, 1, 4));
+        PlayerMovement player = TestWorld.Player(new Vector3(0, 6, 0));
+        var upper = TestWorld.Trigger<DeathZone>("Upper", new Vector3(0, 3.5f, 0), new Vector3(4, 1, 4));
+        var lower = TestWorld.Trigger<DeathZone>("Lower", new Vector3(0, 1.5f, 0), new Vector3(4, 1, 4));
         Set(lower, "debugMode", true);
 
-        host.Step(120, Step);
+        host.PhysicsSteps(120);
 
         Assert.True(player.IsDead);
         Assert.Equal((1, 1), (DeathTracker.GetLevelTotalDeaths(0), DeathTracker.GetLevelSessionDeaths(0)));
@@ -84,7 +59,7 @@ public sealed class ZoneTests : IDisposable
     public void TheTagRule_DecidesWhetherAnObjectWithoutAControllerCounts(bool requiresPlayerTag, string tag, int deaths)
     {
         Manager();
-        var zone = Zone<DeathZone>("Pit", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+        var zone = TestWorld.Trigger<DeathZone>("Pit", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
         Set(zone, "requiresPlayerTag", requiresPlayerTag);
         Set(zone, "customTag", tag == "Crate" ? "Crate" : string.Empty);
         Set(zone, "debugMode", true);
@@ -102,7 +77,7 @@ public sealed class ZoneTests : IDisposable
     public void AnObjectWithoutAController_CountsADeathOnEveryEntry()
     {
         Manager();
-        var zone = Zone<DeathZone>("Pit", Vector3.Zero, Vector3.One);
+        var zone = TestWorld.Trigger<DeathZone>("Pit", Vector3.Zero, Vector3.One);
         var other = new SceneObject("Dummy") { Tag = "Player" }.AddComponent<BoxCollider>();
 
         zone.CallOverlapBegin(other);
@@ -114,12 +89,14 @@ public sealed class ZoneTests : IDisposable
     [Fact]
     public void WithoutALevelManager_TheZoneMarksThePlayer_LogsAnError_AndRecordsNothing()
     {
-        PlayerMovement player = Player(new Vector3(0, 1, 0));
-        var zone = Zone<DeathZone>("Pit", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: false);
+        PlayerMovement player = TestWorld.Player(new Vector3(0, 1, 0));
+        SceneObject pit = TestWorld.Trigger("Pit", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        pit.GetComponent<BoxCollider>()!.isTrigger = false;
+        var zone = pit.AddComponent<DeathZone>();
 
         Assert.True(zone.DeathCollider!.isTrigger);
         Assert.True(host.LogSink.Contains(LogLevel.Warning, "[DeathZone] Pit: Collider is not set as Trigger! Setting it automatically."));
-        host.Step(5, Step);
+        host.PhysicsSteps(5);
 
         Assert.True(player.IsDead);
         Assert.True(host.LogSink.Contains(LogLevel.Error, "[DeathZone] LevelManager.Instance is null! Cannot record death or reload level."));
@@ -139,14 +116,14 @@ public sealed class ZoneTests : IDisposable
     public void RedLight_KillsOnMovementInputOrALookDrag_AndSparesAStillPlayer(bool holdW, bool drag, string? what)
     {
         Manager();
-        PlayerMovement player = Player(new Vector3(0, 1, 0));
-        host.Step(30, Step);
+        PlayerMovement player = TestWorld.Player(new Vector3(0, 1, 0));
+        host.PhysicsSteps(30);
         if (holdW)
         {
             host.Input.Press(Key.W);
         }
 
-        Zone<MovementDeathZone>("Red Light", new Vector3(0, 1, 0), new Vector3(30, 4, 30));
+        TestWorld.Trigger<MovementDeathZone>("Red Light", new Vector3(0, 1, 0), new Vector3(30, 4, 30));
         for (int i = 0; i < 20; i++)
         {
             if (drag)
@@ -154,7 +131,7 @@ public sealed class ZoneTests : IDisposable
                 player.RotateCamera(new Vector2(3, 0));
             }
 
-            host.Step(1, Step);
+            host.PhysicsSteps();
         }
 
         Assert.Equal(what is not null, player.IsDead);
@@ -169,16 +146,16 @@ public sealed class ZoneTests : IDisposable
     public void RedLight_EnteringDoesNotKill_AndAnotherBodyCanTakeTheCheckSlot()
     {
         Manager();
-        PlayerMovement player = Player(new Vector3(50, 1, 0));
+        PlayerMovement player = TestWorld.Player(new Vector3(50, 1, 0));
         // The zone's volume is elsewhere: this test hands it the stay calls itself, in a chosen order.
-        var zone = Zone<MovementDeathZone>("Red Light", new Vector3(-50, 1, 0), new Vector3(4, 4, 4));
+        var zone = TestWorld.Trigger<MovementDeathZone>("Red Light", new Vector3(-50, 1, 0), new Vector3(4, 4, 4));
         Collider playerCollider = player.GetComponent<Collider>()!;
         Collider crate = new SceneObject("Crate").AddComponent<BoxCollider>();
-        host.Step(10, Step);
+        host.PhysicsSteps(10);
         host.Input.Press(Key.W);
-        host.Step(1, Step);
+        host.PhysicsSteps();
         zone.CallOverlapBegin(playerCollider);
-        host.StepSeconds(0.2f, Step);
+        host.PhysicsSeconds(0.2f);
         Assert.False(player.IsDead);
 
         // The crate's stay comes first and takes the slot: the moving player is not checked in this interval.
@@ -186,7 +163,7 @@ public sealed class ZoneTests : IDisposable
         zone.CallOverlapStay(playerCollider);
         Assert.False(player.IsDead);
 
-        host.StepSeconds(0.12f, Step);
+        host.PhysicsSeconds(0.12f);
         zone.CallOverlapStay(playerCollider);
         Assert.True(player.IsDead);
     }
@@ -197,10 +174,10 @@ public sealed class ZoneTests : IDisposable
     public void TheFinish_FiresOnce_UnlessItMayRetrigger(bool canRetrigger, int fired, int refused)
     {
         Manager();
-        var finish = Zone<LevelFinish>("Finish", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var finish = TestWorld.Trigger<LevelFinish>("Finish", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
         Set(finish, "canRetrigger", canRetrigger);
         Set(finish, "debugMode", true);
-        Collider player = Player(new Vector3(0, 1, 0)).GetComponent<Collider>()!;
+        Collider player = TestWorld.Player(new Vector3(0, 1, 0)).GetComponent<Collider>()!;
 
         finish.CallOverlapBegin(player);
         finish.CallOverlapBegin(player);
@@ -218,7 +195,7 @@ public sealed class ZoneTests : IDisposable
         o.AddComponent<MeshRenderer>();
         o.AddComponent<BoxCollider>();
         var finish = o.AddComponent<LevelFinish>();
-        Collider player = Player(new Vector3(0, 1, 0)).GetComponent<Collider>()!;
+        Collider player = TestWorld.Player(new Vector3(0, 1, 0)).GetComponent<Collider>()!;
 
         Assert.False(o.GetComponent<MeshRenderer>()!.Enabled);
         Assert.Single(host.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("MeshRenderer", StringComparison.Ordinal));

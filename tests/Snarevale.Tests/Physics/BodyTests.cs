@@ -3,6 +3,7 @@ using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Physics;
 
@@ -16,7 +17,7 @@ public sealed class BodyTests : IDisposable
     public void DynamicBox_FallsUnderGravity_AndRestsOnStaticBox()
     {
         PhysicsTestScene.Floor();
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 3, 0));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 3, 0));
         var rb = crate.GetComponent<RigidBody>()!;
 
         scene.Steps(10);
@@ -46,8 +47,8 @@ public sealed class BodyTests : IDisposable
     [Fact]
     public void AddAcceleration_IsMassIndependent_AndActsInTheSameStep()
     {
-        var light = PhysicsTestScene.Crate("light", new Vector3(0, 10, 0)).GetComponent<RigidBody>()!;
-        var heavy = PhysicsTestScene.Crate("heavy", new Vector3(5, 10, 0)).GetComponent<RigidBody>()!;
+        var light = TestWorld.Crate("light", new Vector3(0, 10, 0)).GetComponent<RigidBody>()!;
+        var heavy = TestWorld.Crate("heavy", new Vector3(5, 10, 0)).GetComponent<RigidBody>()!;
         light.useGravity = heavy.useGravity = false;
         heavy.Mass = 50f;
 
@@ -63,7 +64,7 @@ public sealed class BodyTests : IDisposable
     [Fact]
     public void TransformWrite_TeleportsTheBody_BeforeTheNextStep()
     {
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 5, 0));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 5, 0));
         var rb = crate.GetComponent<RigidBody>()!;
         rb.useGravity = false;
         scene.Steps(1);
@@ -78,7 +79,7 @@ public sealed class BodyTests : IDisposable
     public void FreezeRotation_KeepsABoxUpright_WhenPushedAtAnEdge()
     {
         PhysicsTestScene.Floor();
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 0.5f, 0));
         var rb = crate.GetComponent<RigidBody>()!;
         rb.freezeRotation = true;
         scene.Steps(5);
@@ -91,10 +92,10 @@ public sealed class BodyTests : IDisposable
     [Fact]
     public void MovePosition_MovesAKinematicBodyToTheTarget_AndReportsContacts()
     {
-        SceneObject platform = PhysicsTestScene.Crate("platform", Vector3.Zero, kinematic: true);
+        SceneObject platform = TestWorld.Crate("platform", Vector3.Zero, kinematic: true);
         platform.Transform.LocalScale = new Vector3(4, 1, 4);
         var rb = platform.GetComponent<RigidBody>()!;
-        SceneObject rider = PhysicsTestScene.Crate("rider", new Vector3(0, 1.0f, 0));
+        SceneObject rider = TestWorld.Crate("rider", new Vector3(0, 1.0f, 0));
         var probe = rider.AddComponent<PhysicsProbe>();
         scene.Steps(30);
         Assert.Contains("contact-begin:platform", probe.Events);
@@ -120,7 +121,7 @@ public sealed class BodyTests : IDisposable
     public void NonFiniteVelocity_IsRefusedWithAWarning_AndTheWorldKeepsStepping()
     {
         PhysicsTestScene.Floor();
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 3, 0));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 3, 0));
         var rb = crate.GetComponent<RigidBody>()!;
         scene.Steps(5);
         Vector3 before = rb.Velocity;
@@ -139,7 +140,7 @@ public sealed class BodyTests : IDisposable
     public void LayerMatrix_LetsABodyFallThroughALayerItDoesNotTouch()
     {
         PhysicsTestScene.Floor(layer: Layers.Ground);
-        SceneObject ghost = PhysicsTestScene.Crate("ghost", new Vector3(0, 2, 0), layer: Layers.Player);
+        SceneObject ghost = TestWorld.Crate("ghost", new Vector3(0, 2, 0), layer: Layers.Player);
         scene.World.SetLayerCollision(Layers.Player, Layers.Ground, false);
         Assert.False(scene.World.GetLayerCollision(Layers.Ground, Layers.Player));
         Assert.True(scene.World.GetLayerCollision(Layers.Player, Layers.Player));

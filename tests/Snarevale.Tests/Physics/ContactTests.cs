@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Physics;
 
@@ -16,7 +17,7 @@ public sealed class ContactTests : IDisposable
     public void DynamicBoxOnFloor_GivesBeginThenStayEveryStep_ThenEndWhenLifted(bool floorFirst)
     {
         SceneObject floor = floorFirst ? PhysicsTestScene.Floor() : null!;
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 1.5f, 0));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 1.5f, 0));
         floor ??= PhysicsTestScene.Floor();
         var crateProbe = crate.AddComponent<PhysicsProbe>();
         var floorProbe = floor.AddComponent<PhysicsProbe>();
@@ -52,8 +53,8 @@ public sealed class ContactTests : IDisposable
     {
         SceneObject floor = PhysicsTestScene.Floor();
         var floorProbe = floor.AddComponent<PhysicsProbe>();
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
-        SceneObject zone = PhysicsTestScene.Zone("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 0.5f, 0));
+        SceneObject zone = TestWorld.Trigger("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3));
         var zoneProbe = zone.AddComponent<PhysicsProbe>();
         scene.Steps(5);
         Assert.Equal(1, floorProbe.Count("contact-begin:crate"));
@@ -82,7 +83,7 @@ public sealed class ContactTests : IDisposable
     public void DisabledCollider_KeepsTheOtherComponentsOfItsObjectInformed()
     {
         PhysicsTestScene.Floor();
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 0.5f, 0));
         var probe = crate.AddComponent<PhysicsProbe>();
         scene.Steps(3);
 
@@ -106,8 +107,8 @@ public sealed class ContactTests : IDisposable
     public void ResizedCollider_KeepsItsPairs_WhileItStillTouches(string change)
     {
         SceneObject floor = PhysicsTestScene.Floor();
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
-        SceneObject zone = PhysicsTestScene.Zone("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 0.5f, 0));
+        SceneObject zone = TestWorld.Trigger("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3));
         var crateProbe = crate.AddComponent<PhysicsProbe>();
         scene.Steps(5);
         crateProbe.Events.Clear();

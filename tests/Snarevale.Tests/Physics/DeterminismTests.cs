@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Physics;
 
@@ -26,12 +27,12 @@ public sealed class DeterminismTests
         var crates = new List<SceneObject>();
         for (int i = 0; i < 6; i++)
         {
-            SceneObject c = PhysicsTestScene.Crate("c" + i, new Vector3(i * 0.3f, 1 + i * 1.1f, i * 0.2f));
+            SceneObject c = TestWorld.Crate("c" + i, new Vector3(i * 0.3f, 1 + i * 1.1f, i * 0.2f));
             c.Transform.EulerAngles = new Vector3(i * 7, i * 13, 0);
             crates.Add(c);
         }
 
-        SceneObject pusher = PhysicsTestScene.Crate("pusher", new Vector3(-4, 0.5f, 0), kinematic: true);
+        SceneObject pusher = TestWorld.Crate("pusher", new Vector3(-4, 0.5f, 0), kinematic: true);
         for (int step = 0; step < 200; step++)
         {
             pusher.GetComponent<RigidBody>()!.MovePosition(new Vector3(-4 + step * 0.03f, 0.5f, 0));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Physics;
 
@@ -25,7 +26,7 @@ public sealed class FrictionTests : IDisposable
     public void ContactFriction_IsTheSmallerOfTheTwo_SoAFrictionlessBodyKeepsItsSetSpeed(float boxFriction, bool keepsSpeed)
     {
         PhysicsTestScene.Floor().GetComponent<BoxCollider>()!.friction = 0.8f;
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 0.5f, 0));
         crate.GetComponent<BoxCollider>()!.friction = boxFriction;
         crate.AddComponent<Pusher>().body = crate.GetComponent<RigidBody>();
         scene.Steps(30);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Physics;
 
@@ -12,9 +13,9 @@ public sealed class RaycastTests : IDisposable
     public RaycastTests()
     {
         // Along +X from the origin: a trigger at 2, a trap-layer box at 4, a ground box at 6 (faces 0.5 nearer).
-        PhysicsTestScene.Zone("zone", new Vector3(2, 0, 0), Vector3.One);
-        Box("trap", new Vector3(4, 0, 0), Layers.Trap);
-        Box("ground", new Vector3(6, 0, 0), Layers.Ground);
+        TestWorld.Trigger("zone", new Vector3(2, 0, 0), Vector3.One);
+        TestWorld.Box("trap", new Vector3(4, 0, 0), Vector3.One, Layers.Trap);
+        TestWorld.Box("ground", new Vector3(6, 0, 0), Vector3.One, Layers.Ground);
         scene.Steps(1);
     }
 
@@ -72,12 +73,5 @@ public sealed class RaycastTests : IDisposable
         Assert.False(scene.World.Raycast(Vector3.Zero, Vector3.Zero, 10f, LayerMask.All));
         Assert.False(scene.World.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitX, 10f, LayerMask.All));
         Assert.False(scene.World.Raycast(Vector3.Zero, Vector3.UnitX, float.NaN, LayerMask.All));
-    }
-
-    private static void Box(string name, Vector3 position, int layer)
-    {
-        var o = new SceneObject(name) { Layer = layer };
-        o.Transform.Position = position;
-        o.AddComponent<BoxCollider>();
     }
 }

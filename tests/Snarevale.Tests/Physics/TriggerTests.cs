@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Physics;
 
@@ -14,7 +15,7 @@ public sealed class TriggerTests : IDisposable
     public void TriggerSwitchedOn_AroundARestingBody_GivesAnOverlapBegin()
     {
         PhysicsTestScene.Floor();
-        SceneObject crate = PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
+        SceneObject crate = TestWorld.Crate("crate", new Vector3(0, 0.5f, 0));
         var crateProbe = crate.AddComponent<PhysicsProbe>();
         var zone = new SceneObject("zone");
         zone.Transform.Position = new Vector3(0, 0.5f, 0);
@@ -38,8 +39,8 @@ public sealed class TriggerTests : IDisposable
     public void OverlapStay_ComesEveryPhysicsStep_WhileTheBodyStandsStill()
     {
         PhysicsTestScene.Floor();
-        PhysicsTestScene.Crate("crate", new Vector3(0, 0.5f, 0));
-        var probe = PhysicsTestScene.Zone("zone", new Vector3(0, 0.5f, 0), new Vector3(2, 2, 2)).AddComponent<PhysicsProbe>();
+        TestWorld.Crate("crate", new Vector3(0, 0.5f, 0));
+        var probe = TestWorld.Trigger("zone", new Vector3(0, 0.5f, 0), new Vector3(2, 2, 2)).AddComponent<PhysicsProbe>();
         scene.Steps(100);
         probe.Events.Clear();
 
@@ -54,8 +55,8 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void StaticTrigger_SeesAKinematicBodyMovingThrough()
     {
-        SceneObject mover = PhysicsTestScene.Crate("mover", new Vector3(-5, 0, 0), kinematic: true);
-        var probe = PhysicsTestScene.Zone("zone", Vector3.Zero, new Vector3(1, 1, 1)).AddComponent<PhysicsProbe>();
+        SceneObject mover = TestWorld.Crate("mover", new Vector3(-5, 0, 0), kinematic: true);
+        var probe = TestWorld.Trigger("zone", Vector3.Zero, new Vector3(1, 1, 1)).AddComponent<PhysicsProbe>();
         var rb = mover.GetComponent<RigidBody>()!;
         rb.Velocity = new Vector3(5, 0, 0);
         scene.Steps(100);
@@ -67,8 +68,8 @@ public sealed class TriggerTests : IDisposable
     public void Triggers_IgnoreStaticCollidersAndEachOther()
     {
         PhysicsTestScene.Floor();
-        var a = PhysicsTestScene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2)).AddComponent<PhysicsProbe>();
-        PhysicsTestScene.Zone("b", Vector3.Zero, new Vector3(2, 2, 2));
+        var a = TestWorld.Trigger("a", Vector3.Zero, new Vector3(2, 2, 2)).AddComponent<PhysicsProbe>();
+        TestWorld.Trigger("b", Vector3.Zero, new Vector3(2, 2, 2));
         scene.Steps(5);
         Assert.Empty(a.Events);
     }

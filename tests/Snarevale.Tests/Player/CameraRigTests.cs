@@ -5,6 +5,7 @@ using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.UI;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Player;
 
@@ -89,7 +90,7 @@ public sealed class CameraRigTests : IDisposable
 
         // Walking values, phase 0: the first bob frame is at phase 14 × dt.
         rig.Steps();
-        float phase = 14f * PlayerRig.Frame;
+        float phase = 14f * TestWorld.PhysicsStep;
         Assert.Equal(0.05f * MathF.Sin(phase), pivot.LocalPosition.Y - Home.Y, 5);
         Assert.Equal(0.03f * MathF.Cos(phase * 0.5f), pivot.LocalPosition.X - Home.X, 5);
     }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Mathematics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Player;
 
 public sealed class GroundAndJumpTests : IDisposable
 {
     // One step of the extra gravity (15) and the world's (9.81) at 0.02 s.
-    private const float OneStepOfGravity = (15f + 9.81f) * PlayerRig.Frame;
+    private const float OneStepOfGravity = (15f + 9.81f) * TestWorld.PhysicsStep;
 
     private PlayerRig rig = null!;
 
@@ -25,7 +26,7 @@ public sealed class GroundAndJumpTests : IDisposable
         rig = new PlayerRig(new Vector3(0, height, 0));
         if (ceilingBottom is { } c)
         {
-            PlayerRig.Box("Ceiling", new Vector3(0, c + 0.5f, 0), new Vector3(10, 1, 10), Layers.Ground);
+            TestWorld.Box("Ceiling", new Vector3(0, c + 0.5f, 0), new Vector3(10, 1, 10), Layers.Ground);
         }
 
         rig.Movement.extraGravity = extraGravity;
@@ -70,10 +71,10 @@ public sealed class GroundAndJumpTests : IDisposable
     public void NegativeGravity_FallsUpToTheCeiling_WalksOnIt_AndLogsLeavingTheFloor()
     {
         rig = new PlayerRig();
-        PlayerRig.Box("Ceiling", new Vector3(0, 3.5f, 0), new Vector3(40, 1, 40), Layers.Ground);
+        TestWorld.Box("Ceiling", new Vector3(0, 3.5f, 0), new Vector3(40, 1, 40), Layers.Ground);
         rig.Steps(5);
         rig.Movement.extraGravity = -15f;
-        rig.Host.RunUntil(() => rig.Logged("[Ground] LANDED on: Ceiling, Layer: Ground, Gravity Direction: UP"), 3f, PlayerRig.Frame);
+        rig.Host.RunPhysicsUntil(() => rig.Logged("[Ground] LANDED on: Ceiling, Layer: Ground, Gravity Direction: UP"), 3f);
         Assert.True(rig.Logged("[Ground] LEFT GROUND! Ray distance: 1.2"));
         rig.Steps(10);
         Assert.True(rig.Movement.IsGrounded);
@@ -119,7 +120,7 @@ public sealed class GroundAndJumpTests : IDisposable
         Assert.True(rig.Movement.JumpPressedThisFrame);
         rig.Steps();
         Assert.False(rig.Movement.JumpPressedThisFrame);
-        rig.Host.RunUntil(() => rig.Movement.IsGrounded, 3f, PlayerRig.Frame);
+        rig.Host.RunPhysicsUntil(() => rig.Movement.IsGrounded, 3f);
         rig.Steps(20);
         Assert.InRange(rig.Position.Y, 0.95f, 1.05f);
     }
@@ -223,6 +224,6 @@ public sealed class GroundAndJumpTests : IDisposable
         Assert.Equal(20f, rig.Movement.InitialExtraGravity);
         float v = rig.Body.Velocity.Y;
         rig.Steps();
-        Assert.Equal(v + 4f * PlayerRig.Frame, rig.Body.Velocity.Y, 4);
+        Assert.Equal(v + 4f * TestWorld.PhysicsStep, rig.Body.Velocity.Y, 4);
     }
 }

@@ -3,6 +3,7 @@ using Player;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.UI;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Player;
 

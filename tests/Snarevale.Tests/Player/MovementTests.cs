@@ -4,6 +4,7 @@ using Snarevale.Platform.Input;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.UI;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Player;
 
@@ -48,7 +49,7 @@ public sealed class MovementTests : IDisposable
         rig.Host.Input.Press(Key.D);
         rig.Steps(50);
         Assert.False(rig.Movement.IsGrounded);
-        Assert.Equal(0.3f * 50 * PlayerRig.Frame, rig.Body.Velocity.X, 3);
+        Assert.Equal(0.3f * 50 * TestWorld.PhysicsStep, rig.Body.Velocity.X, 3);
         Assert.True(rig.Body.Velocity.Y < -20f);
     }
 

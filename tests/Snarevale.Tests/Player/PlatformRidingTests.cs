@@ -2,6 +2,7 @@ using System.Numerics;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Player;
 
@@ -27,7 +28,7 @@ public sealed class PlatformRidingTests : IDisposable
     public void Riding_CarriesOnlyRideableBodies_ThatMoveMoreThanOneCentimetreAStep(string name, bool kinematic, float mass, int layer, float perStep, bool carried)
     {
         rig = new PlayerRig(floor: false);
-        SceneObject platform = PlayerRig.Box("Platform " + name, new Vector3(0, -0.25f, 0), new Vector3(6, 0.5f, 6), layer, mass, kinematic);
+        SceneObject platform = TestWorld.Box("Platform " + name, new Vector3(0, -0.25f, 0), new Vector3(6, 0.5f, 6), layer, mass, kinematic);
         var body = platform.GetComponent<RigidBody>()!;
         body.useGravity = false;
         body.constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
@@ -60,7 +61,7 @@ public sealed class PlatformRidingTests : IDisposable
     public void LeavingThePlatform_Disconnects_AndAJumpKeepsItAttachedUntilTheContactEnds()
     {
         rig = new PlayerRig(floor: false);
-        SceneObject platform = PlayerRig.Box("Lift", new Vector3(0, -0.25f, 0), new Vector3(6, 0.5f, 6), Layers.Platform, kinematic: true);
+        SceneObject platform = TestWorld.Box("Lift", new Vector3(0, -0.25f, 0), new Vector3(6, 0.5f, 6), Layers.Platform, kinematic: true);
         rig.Steps(3);
         Assert.True(rig.Logged("[Platform] Connected to: Lift (Kinematic: True)"));
         rig.Teleport(new Vector3(0, 5, 0));
@@ -73,8 +74,8 @@ public sealed class PlatformRidingTests : IDisposable
     public void DestroyedPlatform_CountsAsNone_AndAnotherRideableContactAttaches()
     {
         rig = new PlayerRig(floor: false);
-        SceneObject first = PlayerRig.Box("First", new Vector3(-1.3f, -0.25f, 0), new Vector3(3, 0.5f, 6), Layers.Platform, kinematic: true);
-        SceneObject second = PlayerRig.Box("Second", new Vector3(1.3f, -0.25f, 0), new Vector3(3, 0.5f, 6), Layers.Platform, kinematic: true);
+        SceneObject first = TestWorld.Box("First", new Vector3(-1.3f, -0.25f, 0), new Vector3(3, 0.5f, 6), Layers.Platform, kinematic: true);
+        SceneObject second = TestWorld.Box("Second", new Vector3(1.3f, -0.25f, 0), new Vector3(3, 0.5f, 6), Layers.Platform, kinematic: true);
         rig.Steps(3);
 
         // The boxes overlap under the player, so it stands on either alone. Both contacts begin in the same step;

@@ -14,7 +14,7 @@ public sealed class PlaygroundTests
     public void Playground_PlayerSpawnsStandingOnTheFloor_LookingLevelAlongPlusZ()
     {
         using var host = Open();
-        host.Step(30, 0.02f);
+        host.PhysicsSteps(30);
         PlayerMovement player = host.Engine.FindObjectOfType<PlayerMovement>()!;
         Assert.True(player.IsGrounded);
         Assert.InRange(player.Transform.Position.Y, 0.95f, 1.05f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Player;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.UI;
+using Snarevale.Tests.Support;
 using Snarevale.Tests.UI;
 
 namespace Snarevale.Tests.Player;
@@ -37,7 +38,7 @@ public sealed class WidgetTests : IDisposable
         float[] gaps = { 0f, 0.1f, 0.04f, 0.1f, 0.4f };
         for (int i = 0; i < gaps.Length; i++)
         {
-            rig.Steps((int)MathF.Round(gaps[i] / PlayerRig.Frame));
+            rig.Steps((int)MathF.Round(gaps[i] / TestWorld.PhysicsStep));
             panel.OnPointerDown(e);
             jumped[i] = rig.Movement.JumpPressedThisFrame;
             rig.Steps();

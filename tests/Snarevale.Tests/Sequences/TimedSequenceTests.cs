@@ -238,7 +238,7 @@ public sealed class TimedSequenceTests : IDisposable
         var counter = new SceneObject("p").AddComponent<PhysicsCounter>();
         host.Step();
         counter.Steps = 0;
-        host.Step(50, 0.02f);
+        host.PhysicsSteps(50);
         Assert.Equal(50, counter.Steps);
 
         counter.Steps = 0;
@@ -259,7 +259,7 @@ public sealed class TimedSequenceTests : IDisposable
         Assert.Equal(time, host.Engine.Time.TimeAsDouble);
 
         counter.Steps = 0;
-        host.Step(50, 0.02f);
+        host.PhysicsSteps(50);
         Assert.Equal(50, counter.Steps);
     }
 }

@@ -145,21 +145,46 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_WhenTheFileCannotBeReplaced_LogsAnErrorKeepsTheValueAndFlushRetries()
+    public void Open_WhenAFolderTakesTheFilesPlace_SaysSoOnceAtStart_AndKeepsValuesInMemoryForTheRun()
     {
-        // A folder in the file's place makes the rename fail.
         Directory.CreateDirectory(folder.SavePath);
         var store = SaveStore.Open(folder.SavePath);
+        LogLine error = Assert.Single(folder.Host.LogSink.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(folder.SavePath, error.Text, StringComparison.Ordinal);
+        Assert.False(store.CanWrite);
 
         store.Save("k", 4);
+        store.Save("k", 5);
 
-        Assert.Contains(folder.Host.LogSink.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(folder.SavePath, StringComparison.Ordinal));
-        Assert.Equal(4, store.Load("k", 0));
+        Assert.Equal(5, store.Load("k", 0));
+        Assert.False(store.Flush());
+        Assert.Single(folder.Host.LogSink.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Empty(folder.Files(SaveStore.FileName + ".tmp"));
+        Directory.Delete(folder.SavePath);
+        Assert.False(store.Flush());
+        Assert.False(File.Exists(folder.SavePath));
+    }
+
+    [Fact]
+    public void Save_WhenTheDiskRefusesMidRun_ReportsItOnce_NeverAnswersDone_AndFlushRetries()
+    {
+        var store = SaveStore.Open(folder.SavePath);
+        store.Save("k", 3);
+
+        // A folder in the file's place from now on makes every rename fail.
+        File.Delete(folder.SavePath);
+        Directory.CreateDirectory(folder.SavePath);
+        store.Save("k", 4);
+        store.Save("k", 5);
+
+        Assert.Single(folder.Host.LogSink.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(folder.SavePath, StringComparison.Ordinal));
+        Assert.Equal(5, store.Load("k", 0));
+        Assert.False(store.Flush());
         Assert.Empty(folder.Files(SaveStore.FileName + ".tmp"));
 
         Directory.Delete(folder.SavePath);
-        store.Flush();
-        Assert.Equal(4, SaveStore.Open(folder.SavePath).Load("k", 0));
+        Assert.True(store.Flush());
+        Assert.Equal(5, SaveStore.Open(folder.SavePath).Load("k", 0));
     }
 
     private static void AssertSame(object? expected, object? actual)

@@ -16,7 +16,7 @@ internal readonly record struct Waypoint(float X, float Z, bool Jump = false, Fu
 /// <summary>
 /// Plays a level the way a player would with a keyboard: holds W, turns the view toward the next point of a route
 /// (through the controller's own look input) and presses Space at the jump points. While the controls are mirrored
-/// it holds S instead, as a player who has noticed does.
+/// it holds S and drags the other way, as a player who has noticed does.
 /// </summary>
 internal static class Autopilot
 {
@@ -91,7 +91,7 @@ internal static class Autopilot
                 {
                     float yaw = MathF.Atan2(dir.X, dir.Y) * MathUtil.Rad2Deg;
                     float turn = ((yaw - player.TargetPlayerRotationY) % 360f + 540f) % 360f - 180f;
-                    player.RotateCamera(new Vector2(turn / player.lookSensitivity, 0f));
+                    player.RotateCamera(new Vector2(turn / player.lookSensitivity * player.InputMultiplier, 0f));
                 }
 
                 host.Step();

@@ -2,8 +2,10 @@ using System.Numerics;
 using Player;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Logging;
+using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Rendering;
+using Snarevale.Tests.Support;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
@@ -16,9 +18,9 @@ public sealed class ControlTrapTests : IDisposable
 
     private PlayerMovement StandingPlayer()
     {
-        PlayerRig.Ground("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
-        PlayerMovement player = PlayerRig.Player(Vector3.Zero);
-        f.Host.StepSeconds(0.5f, 0.02f);
+        TestWorld.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), Layers.Ground);
+        PlayerMovement player = TestWorld.Player(new Vector3(0, 1, 0));
+        f.Host.PhysicsSeconds(0.5f);
         Assert.True(player.IsGrounded);
         return player;
     }
@@ -27,28 +29,30 @@ public sealed class ControlTrapTests : IDisposable
     private float JumpAndMeasure(PlayerMovement player, bool pressAgainAtTop, AirJumpTrap? touchOnTheWayUp = null)
     {
         f.Host.Input.Tap(Key.Space);
-        Assert.True(f.Host.RunUntil(() => !player.IsGrounded, 1f, 0.02f));
+        Assert.True(f.Host.RunPhysicsUntil(() => !player.IsGrounded, 1f));
         if (touchOnTheWayUp is not null)
         {
             // The trap floats into the rising player's way.
             touchOnTheWayUp.Transform.Position = player.Transform.Position;
-            f.Host.Step(2, 0.02f);
+            f.Host.PhysicsSteps(2);
             touchOnTheWayUp.Transform.Position = TrapFixture.Away;
         }
 
         RigidBody rb = player.GetComponent<RigidBody>()!;
-        Assert.True(f.Host.RunUntil(() => rb.Velocity.Y <= 0f, 2f, 0.02f));
+        Assert.True(f.Host.RunPhysicsUntil(() => rb.Velocity.Y <= 0f, 2f));
         if (pressAgainAtTop)
         {
             f.Host.Input.Tap(Key.Space);
         }
 
         float top = player.Transform.Position.Y;
-        f.Host.RunUntil(() =>
-        {
-            top = MathF.Max(top, player.Transform.Position.Y);
-            return player.IsGrounded;
-        }, 3f, 0.02f);
+        f.Host.RunPhysicsUntil(
+            () =>
+            {
+                top = MathF.Max(top, player.Transform.Position.Y);
+                return player.IsGrounded;
+            },
+            3f);
         return top;
     }
 
@@ -93,7 +97,7 @@ public sealed class ControlTrapTests : IDisposable
     [InlineData(8f, "[Player] Granted AIR JUMP with custom force 8!", "[AirJumpTrap] boost: AIR JUMP GRANTED with custom force 8!")]
     public void AirJump_CustomForce_NotAboveZeroMeansTheNormalJump(float force, string playerLine, string trapLine)
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<AirJumpTrap>("boost", ("requireAirborne", false), ("customJumpForce", force), ("debugMode", true));
         trap.TriggerTrap(player.Owner);
         Assert.True(f.Host.LogSink.Contains(playerLine));
@@ -103,7 +107,7 @@ public sealed class ControlTrapTests : IDisposable
     [Fact]
     public void AirJump_HidesForItsDuration_CannotBeTouched_AndAResetShowsItAtOnce()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<AirJumpTrap>("boost", Vector3.Zero, withRenderer: true, ("requireAirborne", false), ("canRetrigger", true), ("hideAfterTriggerDuration", 2f), ("debugMode", true));
         MeshRenderer look = trap.GetComponent<MeshRenderer>()!;
         f.Touch(player.Owner, trap);
@@ -130,7 +134,7 @@ public sealed class ControlTrapTests : IDisposable
     [Fact]
     public void AirJump_WithoutARenderer_WarnsWhenHidingIsSet_AndHidesOnlyTheCollider()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<AirJumpTrap>("boost", ("requireAirborne", false), ("hideAfterTriggerDuration", 1f));
         Assert.Contains(f.Host.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("[AirJumpTrap] boost: No MeshRenderer found", StringComparison.Ordinal));
         trap.TriggerTrap(player.Owner);
@@ -145,12 +149,12 @@ public sealed class ControlTrapTests : IDisposable
         var normalize = f.Trap<NormalizeControlsTrap>("normal", new Vector3(0, 1, -6));
 
         f.Host.Input.Press(Key.W);
-        Assert.True(f.Host.RunUntil(() => player.InputMultiplier < 0f, 3f, 0.02f));
+        Assert.True(f.Host.RunPhysicsUntil(() => player.InputMultiplier < 0f, 3f));
         Assert.Equal(1, f.Audio.PlayCount("audio/invert.wav"));
 
         // W now walks backwards.
         float z = player.Transform.Position.Z;
-        f.Host.StepSeconds(0.5f, 0.02f);
+        f.Host.PhysicsSeconds(0.5f);
         Assert.True(player.Transform.Position.Z < z - 1f);
 
         // Dragging right turns left.
@@ -158,17 +162,17 @@ public sealed class ControlTrapTests : IDisposable
         player.RotateCamera(new Vector2(10, 0));
         Assert.True(player.TargetPlayerRotationY < yaw);
 
-        Assert.True(f.Host.RunUntil(() => player.InputMultiplier > 0f, 5f, 0.02f));
+        Assert.True(f.Host.RunPhysicsUntil(() => player.InputMultiplier > 0f, 5f));
         Assert.True(normalize.IsActive);
         z = player.Transform.Position.Z;
-        f.Host.StepSeconds(0.5f, 0.02f);
+        f.Host.PhysicsSeconds(0.5f);
         Assert.True(player.Transform.Position.Z > z);
     }
 
     [Fact]
     public void InvertControls_WithoutDuration_StayUntilReset_AndASecondResetWritesNothing()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<InvertControlsTrap>("invert");
         trap.TriggerTrap(player.Owner);
         f.StepTo(20f);
@@ -185,7 +189,7 @@ public sealed class ControlTrapTests : IDisposable
     [Fact]
     public void TwoInversions_TheFirstEndSetsInputBack_WhileTheSecondStillRuns()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var first = f.Trap<InvertControlsTrap>("first", ("effectDuration", 2f));
         var second = f.Trap<InvertControlsTrap>("second", new Vector3(5, 0, 0), ("effectDuration", 5f));
         first.TriggerTrap(player.Owner);
@@ -201,7 +205,7 @@ public sealed class ControlTrapTests : IDisposable
     [InlineData(1f, "[NormalizeControlsTrap] n: Controls already normal (multiplier: 1)")]
     public void NormalizeControls_SetsInputToNormal_WithTheMatchingLine(float before, string line)
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         player.InputMultiplier = before;
         var trap = f.Trap<NormalizeControlsTrap>("n", ("debugMode", true));
         f.Touch(player.Owner, trap);

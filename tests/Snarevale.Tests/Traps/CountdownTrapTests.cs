@@ -86,7 +86,7 @@ public sealed class CountdownTrapTests : IDisposable
         var (trap, text, _, _) = Timer(10f, TimeDisplayFormat.Seconds, ("prefix", "Time: "));
         trap.TriggerTrap(f.Toucher());
         Assert.Equal("Time: 10", text.text);
-        f.Host.StepSeconds(10.1f, 0.02f);
+        f.Host.PhysicsSeconds(10.1f);
         Assert.Equal("TIME'S UP!", text.text);
     }
 
@@ -111,9 +111,9 @@ public sealed class CountdownTrapTests : IDisposable
         trap.OnCountdownStarted.AddListener(() => events.Add("started"));
         trap.OnCountdownCancelled.AddListener(() => events.Add("cancelled"));
         SceneObject player = f.Toucher();
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         trap.TriggerTrap(player);
-        f.Host.StepSeconds(4f, 0.02f);
+        f.Host.PhysicsSeconds(4f);
         Assert.Equal("6", text.text);
         trap.TriggerTrap(player);
         Assert.Equal(new[] { "started", "cancelled", "started" }, events);
@@ -135,12 +135,12 @@ public sealed class CountdownTrapTests : IDisposable
         Assert.Equal(2, f.Host.LogSink.Count("[CountdownTimerTrap] Gate Timer: Countdown CANCELLED"));
 
         trap.TriggerTrap(f.Toucher());
-        f.Host.StepSeconds(2f, 0.02f);
+        f.Host.PhysicsSeconds(2f);
         Assert.True(text.Owner.ActiveSelf);
         trap.ManualStopCountdown();
         Assert.False(text.Owner.ActiveSelf);
         string before = text.text;
-        f.Host.StepSeconds(2f, 0.02f);
+        f.Host.PhysicsSeconds(2f);
         Assert.Equal(before, text.text);
     }
 
@@ -171,7 +171,7 @@ public sealed class CountdownTrapTests : IDisposable
         var (trap, text, zone) = Death(("effectDuration", effectDuration));
         Assert.False(zone.ActiveSelf);
         Assert.False(text.Owner.ActiveSelf);
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         float start = f.Host.Time;
         trap.TriggerTrap(f.Toucher());
         foreach ((float at, bool zoneOn, bool textShown) in checks)
@@ -190,7 +190,7 @@ public sealed class CountdownTrapTests : IDisposable
         var (trap, text, zone) = Death(("canRetrigger", true), ("countdownDuration", 2f));
         SceneObject player = f.Toucher();
         trap.TriggerTrap(player);
-        f.Host.StepSeconds(2.1f, 0.02f);
+        f.Host.PhysicsSeconds(2.1f);
         Assert.True(zone.ActiveSelf);
         trap.TriggerTrap(player);
         Assert.Equal("2", text.text);
@@ -217,7 +217,7 @@ public sealed class CountdownTrapTests : IDisposable
         SceneObject player = f.Toucher();
         death.TriggerTrap(player);
         timer.TriggerTrap(player);
-        f.Host.StepSeconds(1.1f, 0.02f);
+        f.Host.PhysicsSeconds(1.1f);
         Assert.True(finished);
         Assert.False(death.IsCountdownActive);
     }

@@ -48,7 +48,7 @@ public sealed class DisappearingPlatformTrapTests : IDisposable
         float highest = 0f;
         while (f.Host.Time < 3f)
         {
-            f.Host.Step(1, 0.02f);
+            f.Host.PhysicsSteps();
             highest = MathF.Max(highest, trap.Transform.Position.Y);
         }
 
@@ -186,7 +186,7 @@ public sealed class DisappearingPlatformTrapTests : IDisposable
         Assert.False(trap.Owner.ActiveSelf);
 
         trap.ResetTrap();
-        f.Host.Step(2, 0.02f);
+        f.Host.PhysicsSteps(2);
         Assert.True(trap.Owner.ActiveSelf);
         Assert.Equal(new Vector3(0, 2, 0), trap.Transform.Position);
         Assert.Equal(Authored, shared.Color);
@@ -212,18 +212,18 @@ public sealed class DisappearingPlatformTrapTests : IDisposable
                 break;
             case "destroyed":
                 Component.Destroy(trap.Owner);
-                f.Host.Step(1, 0.02f);
+                f.Host.PhysicsSteps();
                 break;
             case "reloaded, old one gone first":
                 Component.Destroy(trap.Owner);
-                f.Host.Step(1, 0.02f);
+                f.Host.PhysicsSteps();
                 Platform(Vector3.Zero, ("enableDisappear", true)).ResetTrap();
                 break;
             default:
                 // The fresh platform sees the material in its countdown colour, yet keeps the authored one.
                 DisappearingPlatformTrap fresh = Platform(Vector3.Zero, ("enableDisappear", true));
                 Component.Destroy(trap.Owner);
-                f.Host.Step(1, 0.02f);
+                f.Host.PhysicsSteps();
                 shared.Color = Danger;
                 fresh.ResetTrap();
                 break;
@@ -248,7 +248,7 @@ public sealed class DisappearingPlatformTrapTests : IDisposable
     {
         var trap = Platform(Vector3.Zero, ("relativePositions", Offsets(new Vector3(1, 0, 0), new Vector3(2, 0, 0))), ("loopPositions", true), ("moveDuration", 0f));
         trap.TriggerTrap(f.Toucher());
-        f.Host.Step(20, 0.02f);
+        f.Host.PhysicsSteps(20);
         Assert.InRange(trap.Transform.Position.X, 0f, 2f);
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Player;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Logging;
+using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
+using Snarevale.Tests.Support;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
@@ -16,13 +18,13 @@ public sealed class GravityTrapTests : IDisposable
     private void Enter(PlayerMovement player, BaseTrap trap)
     {
         player.GetComponent<Platform.Physics.RigidBody>()!.Position = trap.Transform.Position;
-        f.Host.Step(3, 0.02f);
+        f.Host.PhysicsSteps(3);
     }
 
     private void Leave(PlayerMovement player)
     {
         player.GetComponent<Platform.Physics.RigidBody>()!.Position = TrapFixture.Away;
-        f.Host.Step(3, 0.02f);
+        f.Host.PhysicsSteps(3);
     }
 
     [Theory]
@@ -31,7 +33,7 @@ public sealed class GravityTrapTests : IDisposable
     [InlineData(-2f, -30f)]
     public void Zone_ScalesGravityWhileInside_AndPutsItBackOnLeaving(float factor, float inside)
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var zone = f.Trap<AntiGravityZoneTrap>("zone", ("gravityMultiplier", factor), ("debugMode", true));
         Enter(player, zone);
         Assert.Equal(inside, player.extraGravity);
@@ -45,7 +47,7 @@ public sealed class GravityTrapTests : IDisposable
     [InlineData(true)]
     public void Zone_EnteredAgain_ChangesGravityOnlyWhenRetriggerable(bool canRetrigger)
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var zone = f.Trap<AntiGravityZoneTrap>("zone", ("canRetrigger", canRetrigger), ("cooldownTime", 0.5f));
         f.Touch(player.Owner, zone);
         f.StepTo(1f);
@@ -59,7 +61,7 @@ public sealed class GravityTrapTests : IDisposable
     [Fact]
     public void Zone_FiringTwiceWhileInForce_KeepsTheFirstSavedGravity()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var zone = f.Trap<AntiGravityZoneTrap>("zone", ("canRetrigger", true), ("autoRestoreOnExit", false));
         f.Touch(player.Owner, zone);
         f.Touch(player.Owner, zone);
@@ -72,7 +74,7 @@ public sealed class GravityTrapTests : IDisposable
     [Fact]
     public void Zone_WithoutAutoRestore_KeepsTheChangeUntilReset()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var zone = f.Trap<AntiGravityZoneTrap>("zone", ("autoRestoreOnExit", false));
         f.Touch(player.Owner, zone);
         f.StepTo(10f);
@@ -84,7 +86,7 @@ public sealed class GravityTrapTests : IDisposable
     [Fact]
     public void Zone_EffectEnd_PutsGravityBackWhileInside_AndLeavingAfterwardsWritesNothing()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var zone = f.Trap<AntiGravityZoneTrap>("zone", ("effectDuration", 2f), ("debugMode", true));
         Enter(player, zone);
         f.StepTo(1.9f);
@@ -101,7 +103,7 @@ public sealed class GravityTrapTests : IDisposable
     [Fact]
     public void Zone_LeftByAnUntaggedBody_KeepsTheChange()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var zone = f.Trap<AntiGravityZoneTrap>("zone");
         Enter(player, zone);
         f.Touch(f.Toucher("crate", "Untagged"), zone);
@@ -111,7 +113,7 @@ public sealed class GravityTrapTests : IDisposable
     [Fact]
     public void EachTrap_PutsBackOnlyWhatItSaved()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var doubler = f.Trap<GravityInvertTrap>("doubler", new Vector3(10, 0, 0), ("gravityMultiplier", 2f));
         var zone = f.Trap<AntiGravityZoneTrap>("zone");
         var normalize = f.Trap<GravityNormalizeTrap>("normalize", new Vector3(-10, 0, 0));
@@ -155,35 +157,35 @@ public sealed class GravityTrapTests : IDisposable
     public void Invert_FlipsGravity_SoThePlayerFallsToTheCeiling_WalksThere_AndTheNormalizeTrapBringsItDown()
     {
         // A corridor: floor top at 0, ceiling bottom at 4.
-        PlayerRig.Ground("floor", new Vector3(0, -0.5f, 10), new Vector3(6, 1, 30));
-        PlayerRig.Ground("ceiling", new Vector3(0, 4.5f, 10), new Vector3(6, 1, 30));
-        PlayerMovement player = PlayerRig.Player(Vector3.Zero);
+        TestWorld.Box("floor", new Vector3(0, -0.5f, 10), new Vector3(6, 1, 30), Layers.Ground);
+        TestWorld.Box("ceiling", new Vector3(0, 4.5f, 10), new Vector3(6, 1, 30), Layers.Ground);
+        PlayerMovement player = TestWorld.Player(new Vector3(0, 1, 0));
         f.Trap<GravityInvertTrap>("flip", new Vector3(0, 1, 3), ("soundObject", TrapFixture.Self), ("triggerSound", f.Clip("audio/gravity_flip.wav")));
         f.Trap<GravityNormalizeTrap>("down", new Vector3(0, 3, 12));
-        f.Host.StepSeconds(0.5f, 0.02f);
+        f.Host.PhysicsSeconds(0.5f);
         Assert.True(player.IsGrounded);
 
         f.Host.Input.Press(Key.W);
-        Assert.True(f.Host.RunUntil(() => player.extraGravity < 0f, 3f, 0.02f));
+        Assert.True(f.Host.RunPhysicsUntil(() => player.extraGravity < 0f, 3f));
         Assert.Equal(1, f.Audio.PlayCount("audio/gravity_flip.wav"));
-        Assert.True(f.Host.RunUntil(() => player.IsGrounded && player.Transform.Position.Y > 2.5f, 3f, 0.02f));
+        Assert.True(f.Host.RunPhysicsUntil(() => player.IsGrounded && player.Transform.Position.Y > 2.5f, 3f));
 
         // Walking along the ceiling.
         float z = player.Transform.Position.Z;
-        f.Host.StepSeconds(0.4f, 0.02f);
+        f.Host.PhysicsSeconds(0.4f);
         Assert.True(player.IsGrounded);
         Assert.InRange(player.Transform.Position.Y, 2.8f, 3.1f);
         Assert.True(player.Transform.Position.Z > z + 1f);
 
-        Assert.True(f.Host.RunUntil(() => player.extraGravity > 0f, 5f, 0.02f));
+        Assert.True(f.Host.RunPhysicsUntil(() => player.extraGravity > 0f, 5f));
         Assert.Equal(15f, player.extraGravity);
-        Assert.True(f.Host.RunUntil(() => player.IsGrounded && player.Transform.Position.Y < 1.2f, 3f, 0.02f));
+        Assert.True(f.Host.RunPhysicsUntil(() => player.IsGrounded && player.Transform.Position.Y < 1.2f, 3f));
     }
 
     [Fact]
     public void Invert_OnJump_LeavesGravityAlone_UntilTheJumpPress_ThenFlipsInThatFrame()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true), ("debugMode", true));
         trap.TriggerTrap(player.Owner);
         Assert.True(f.Host.LogSink.Contains("[GravityInvertTrap] flip: Waiting for player to jump... (Original gravity: 15)"));
@@ -204,7 +206,7 @@ public sealed class GravityTrapTests : IDisposable
     [InlineData(false)]
     public void Invert_OnJump_CountsAJumpPressedInTheFiringFrame(bool pressFirst)
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true));
         f.Host.Step(1);
         var script = new SceneObject("same frame").AddComponent<SameFrame>();
@@ -241,7 +243,7 @@ public sealed class GravityTrapTests : IDisposable
     [Fact]
     public void Invert_OnJump_ResetBeforeTheJump_LeavesGravityAlone()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true));
         trap.TriggerTrap(player.Owner);
         trap.ResetTrap();
@@ -253,7 +255,7 @@ public sealed class GravityTrapTests : IDisposable
     [Fact]
     public void Invert_OnJump_EffectEndBeforeTheJump_EndsTheWait()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<GravityInvertTrap>("flip", ("activateOnJump", true), ("effectDuration", 1f));
         trap.TriggerTrap(player.Owner);
         f.StepTo(1.2f);
@@ -265,7 +267,7 @@ public sealed class GravityTrapTests : IDisposable
     [Fact]
     public void Invert_FiringAgainWhileInForce_KeepsTheFirstSavedGravity()
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         var trap = f.Trap<GravityInvertTrap>("flip", ("canRetrigger", true));
         trap.TriggerTrap(player.Owner);
         trap.TriggerTrap(player.Owner);
@@ -279,7 +281,7 @@ public sealed class GravityTrapTests : IDisposable
     [InlineData(15f, "[GravityNormalizeTrap] n: Gravity NORMALIZED! 15 → 15")]
     public void Normalize_WritesTheStartingGravity_AndNeverUndoesIt(float before, string line)
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         player.extraGravity = before;
         var trap = f.Trap<GravityNormalizeTrap>("n", ("debugMode", true));
         f.Touch(player.Owner, trap);

@@ -45,9 +45,9 @@ internal sealed class HazardRun : IDisposable
     /// <summary>Waits for a fresh player in the level and for its start-up (the trap reset 0.1 s after the load).</summary>
     public PlayerMovement AwaitLevel()
     {
-        bool started = Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.Name == "Hazard" && Host.Engine.FindObjectOfType<PlayerMovement>() is { IsDead: false }, 10f, 0.02f);
+        bool started = Host.RunPhysicsUntil(() => Host.Engine.Scenes.ActiveScene.Name == "Hazard" && Host.Engine.FindObjectOfType<PlayerMovement>() is { IsDead: false }, 10f);
         Assert.True(started, string.Join("\n", Host.LogSink.Lines.Where(l => l.Level >= Snarevale.Platform.Logging.LogLevel.Warning).Select(l => l.Text)));
-        Host.StepSeconds(0.5f, 0.02f);
+        Host.PhysicsSeconds(0.5f);
         return Host.Engine.FindObjectOfType<PlayerMovement>()!;
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Player;
 using Snarevale.Level;
+using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
+using Snarevale.Tests.Support;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
@@ -162,9 +164,9 @@ public sealed class HistoryTrapTests : IDisposable
         var zone = new SceneObject("Zone");
         var trap = f.Trap<ConditionalDeathZoneTrap>("Strip", new Vector3(0, 0, 50),
             ("mode", mode), ("deathZone", zone), ("canRetrigger", true), ("effectDuration", effectDuration));
-        PlayerRig.Ground("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        PlayerMovement player = PlayerRig.Player(Vector3.Zero);
-        f.Host.StepSeconds(0.5f, 0.02f);
+        TestWorld.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), Layers.Ground);
+        PlayerMovement player = TestWorld.Player(new Vector3(0, 1, 0));
+        f.Host.PhysicsSeconds(0.5f);
         Assert.True(player.IsGrounded);
         return (trap, zone, player);
     }
@@ -188,11 +190,11 @@ public sealed class HistoryTrapTests : IDisposable
         {
             case "walk":
                 f.Host.Input.Press(Snarevale.Platform.Input.Key.W);
-                f.Host.Step(2, 0.02f);
+                f.Host.PhysicsSteps(2);
                 break;
             case "air":
                 f.Host.Input.Tap(Snarevale.Platform.Input.Key.Space);
-                f.Host.StepSeconds(0.15f, 0.02f);
+                f.Host.PhysicsSeconds(0.15f);
                 break;
         }
 
@@ -207,9 +209,9 @@ public sealed class HistoryTrapTests : IDisposable
         var (trap, zone, player) = Posture(ConditionalDeathZoneTrap.ActivationMode.Jumping, effectDuration: 2f);
         trap.ForceTrigger(player.Owner);
         Assert.True(zone.ActiveSelf);
-        f.Host.StepSeconds(1.9f, 0.02f);
+        f.Host.PhysicsSeconds(1.9f);
         Assert.True(zone.ActiveSelf);
-        f.Host.StepSeconds(0.2f, 0.02f);
+        f.Host.PhysicsSeconds(0.2f);
         Assert.False(zone.ActiveSelf);
 
         trap.ForceTrigger(player.Owner);

@@ -75,11 +75,11 @@ public sealed class MessageAndSoundTrapTests : IDisposable
         var (trap, panel, _) = Message(("displayDuration", 2f), ("canRetrigger", true));
         SceneObject player = f.Toucher();
         trap.ForceTrigger(player);
-        f.Host.StepSeconds(1.5f, 0.02f);
+        f.Host.PhysicsSeconds(1.5f);
         trap.ForceTrigger(player);
-        f.Host.StepSeconds(1.9f, 0.02f);
+        f.Host.PhysicsSeconds(1.9f);
         Assert.True(panel.ActiveSelf); // t = 3.4
-        f.Host.StepSeconds(0.2f, 0.02f);
+        f.Host.PhysicsSeconds(0.2f);
         Assert.False(panel.ActiveSelf);
     }
 
@@ -90,7 +90,7 @@ public sealed class MessageAndSoundTrapTests : IDisposable
     {
         var (trap, panel, _) = Message(("effectDuration", effectDuration));
         trap.ForceTrigger(f.Toucher());
-        f.Host.StepSeconds(3.1f, 0.02f);
+        f.Host.PhysicsSeconds(3.1f);
         Assert.Equal(!hides, panel.ActiveSelf);
 
         trap.ManualHideMessage();
@@ -111,7 +111,7 @@ public sealed class MessageAndSoundTrapTests : IDisposable
     public void AutoTrigger_WithoutAPlayer_DoesNothing_AndWithAFailingGate_StillLogsItsLine()
     {
         var (_, panel, _) = Message(("autoTriggerOnStart", true), ("debugMode", true));
-        f.Host.StepSeconds(0.5f, 0.02f);
+        f.Host.PhysicsSeconds(0.5f);
         Assert.False(panel.ActiveSelf);
         Assert.DoesNotContain(f.Host.LogSink.Lines, l => l.Text.Contains("Auto-triggered", StringComparison.Ordinal));
 
@@ -123,7 +123,7 @@ public sealed class MessageAndSoundTrapTests : IDisposable
         Text label = p.Owner.AddComponent<Text>();
         g.Trap<MessageTrap>("Sign", Vector3.Zero, ("uiObject", p.Owner), ("messageText", label), ("autoTriggerOnStart", true),
             ("debugMode", true), ("useDeathRequirement", true), ("deathThreshold", 5));
-        g.Host.StepSeconds(0.5f, 0.02f);
+        g.Host.PhysicsSeconds(0.5f);
         Assert.False(p.Owner.ActiveSelf);
         Assert.True(g.Host.LogSink.Contains("[MessageTrap] Sign: Auto-triggered on Start"));
     }
@@ -141,14 +141,14 @@ public sealed class MessageAndSoundTrapTests : IDisposable
     {
         var body = f.Toucher().GetComponent<RigidBody>()!;
         body.Position = Vector3.Zero;
-        f.Host.Step(3, 0.02f);
+        f.Host.PhysicsSteps(3);
         return body;
     }
 
     private void Leave(RigidBody body)
     {
         body.Position = TrapFixture.Away;
-        f.Host.Step(2, 0.02f);
+        f.Host.PhysicsSteps(2);
     }
 
     [Theory]
@@ -170,7 +170,7 @@ public sealed class MessageAndSoundTrapTests : IDisposable
         Sound(("triggerMode", SoundTriggerMode.OnStay), ("loopSoundInStay", true));
         RigidBody body = Enter();
         Assert.True(f.Audio.IsPlaying(Alarm));
-        f.Host.StepSeconds(3f, 0.02f);
+        f.Host.PhysicsSeconds(3f);
         Assert.Equal(1, f.Audio.PlayCount(Alarm));
         Leave(body);
         Assert.False(f.Audio.IsPlaying(Alarm));
@@ -181,9 +181,9 @@ public sealed class MessageAndSoundTrapTests : IDisposable
     {
         Sound(("triggerMode", SoundTriggerMode.OnStay), ("loopSoundInStay", true), ("playDelay", 1f));
         RigidBody body = Enter();
-        f.Host.StepSeconds(0.4f, 0.02f);
+        f.Host.PhysicsSeconds(0.4f);
         Leave(body);
-        f.Host.StepSeconds(2f, 0.02f);
+        f.Host.PhysicsSeconds(2f);
 
         Assert.Equal(0, f.Audio.PlayCount(Alarm));
         Assert.False(f.Audio.IsPlaying(Alarm));
@@ -197,7 +197,7 @@ public sealed class MessageAndSoundTrapTests : IDisposable
         Leave(body);
         Assert.True(f.Audio.IsPlaying(Alarm)); // a single play runs to its end
         body.Position = Vector3.Zero;
-        f.Host.Step(3, 0.02f);
+        f.Host.PhysicsSteps(3);
 
         Assert.Equal(1, f.Audio.PlayCount(Alarm));
     }
@@ -225,9 +225,9 @@ public sealed class MessageAndSoundTrapTests : IDisposable
     {
         SoundTrap trap = Sound(("playDelay", 1f));
         trap.ForceTrigger(f.Toucher());
-        f.Host.StepSeconds(0.5f, 0.02f);
+        f.Host.PhysicsSeconds(0.5f);
         trap.ResetTrap();
-        f.Host.StepSeconds(1f, 0.02f);
+        f.Host.PhysicsSeconds(1f);
         Assert.Equal(0, f.Audio.PlayCount(Alarm));
     }
 
@@ -235,9 +235,9 @@ public sealed class MessageAndSoundTrapTests : IDisposable
     public void AutoTrigger_PlaysOnceAfterAFifthOfASecond_AndTheFirstContactPlaysAgain()
     {
         Sound(("autoTriggerOnStart", true), ("soundClip", f.Clip(Click)));
-        f.Host.StepSeconds(0.1f, 0.02f);
+        f.Host.PhysicsSeconds(0.1f);
         Assert.Equal(0, f.Audio.PlayCount(Click));
-        f.Host.StepSeconds(0.2f, 0.02f);
+        f.Host.PhysicsSeconds(0.2f);
         Assert.Equal(1, f.Audio.PlayCount(Click));
         Enter();
         Assert.Equal(2, f.Audio.PlayCount(Click));

@@ -3,6 +3,7 @@ using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Tweening;
+using Snarevale.Tests.Support;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
@@ -15,7 +16,7 @@ public sealed class MoveObjectTrapTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private static SceneObject Block(Vector3 at, bool body = false) => TrapFixture.Movable("Block", at, body);
+    private static SceneObject Block(Vector3 at, bool body = false) => TestWorld.Box("Block", at, Vector3.One, kinematic: body);
 
     private MoveObjectTrap Mover(SceneObject block, params (string, object?)[] fields)
     {
@@ -171,7 +172,7 @@ public sealed class MoveObjectTrapTests : IDisposable
         SceneObject block = Block(Vector3.Zero, body);
         Mover(block, ("moveToTargetDuration", 0f), ("autoReturn", true), ("waitAtTargetDuration", 0f), ("returnDuration", 0f))
             .TriggerTrap(f.Toucher());
-        f.Host.Step(3, 0.02f);
+        f.Host.PhysicsSteps(3);
         Assert.Equal(2, events.Count);
         Assert.Equal(Vector3.Zero, block.Transform.Position);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
@@ -20,7 +21,7 @@ public sealed class MovingPatrolTrapTests : IDisposable
         return o.Transform;
     }
 
-    private static SceneObject Guard(Vector3 at, bool body) => TrapFixture.Movable("Guard", at, body);
+    private static SceneObject Guard(Vector3 at, bool body) => TestWorld.Box("Guard", at, Vector3.One, kinematic: body);
 
     private void ChargeDeaths(string trapID, int count) => f.Host.Engine.Saves.Save($"level_0_{trapID}_death", count);
 
@@ -55,7 +56,7 @@ public sealed class MovingPatrolTrapTests : IDisposable
         ChargeDeaths("guard", deaths);
         var trap = f.Trap<MovingPatrolTrap>("guard", Vector3.Zero,
             ("objectToMove", guard), ("deathBasedTargets", list), ("defaultTarget", fallback), ("targetMoveDuration", 0.5f));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
 
         trap.TriggerTrap(f.Toucher());
         f.StepTo(1f);
@@ -84,7 +85,7 @@ public sealed class MovingPatrolTrapTests : IDisposable
     {
         SceneObject guard = Guard(Vector3.Zero, body: false);
         var trap = f.Trap<MovingPatrolTrap>("idle", ("objectToMove", guard), ("canRetrigger", true));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         trap.TriggerTrap(f.Toucher());
         trap.TriggerTrap(f.Toucher());
         f.StepTo(3f);
@@ -102,7 +103,7 @@ public sealed class MovingPatrolTrapTests : IDisposable
         SceneObject guard = Guard(new Vector3(0, 10, 0), body);
         f.Trap<MovingPatrolTrap>("lift", new Vector3(0, 10, 0),
             ("objectToMove", guard), ("axis", MovingPatrolTrap.MovementAxis.MinusY), ("movementRange", 3f), ("loopSpeed", 1f));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         Assert.InRange(guard.Transform.Position.Y, 7f, 7.01f);
 
         // Within a step of the leg's ends (a body starts on the physics step of the first frame).
@@ -157,16 +158,16 @@ public sealed class MovingPatrolTrapTests : IDisposable
         SceneObject guard = Guard(Vector3.Zero, body);
         Transform target = Marker("T", new Vector3(0, 0, 6));
         var trap = f.Trap<MovingPatrolTrap>("guard", ("objectToMove", guard), ("deathBasedTargets", new List<Transform?> { target }));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
 
         // A reset restarts the patrol at A; a trigger in the same breath must win.
         trap.ResetTrap();
         trap.TriggerTrap(f.Toucher());
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         float z = guard.Transform.Position.Z;
         for (int i = 0; i < 60; i++)
         {
-            f.Host.Step(1, 0.02f);
+            f.Host.PhysicsSteps();
             Assert.True(guard.Transform.Position.Z >= z - 1e-4f, "the guard was pulled back");
             z = guard.Transform.Position.Z;
         }
@@ -180,7 +181,7 @@ public sealed class MovingPatrolTrapTests : IDisposable
         SceneObject guard = Guard(new Vector3(0, 0, 0), body: true);
         var trap = f.Trap<MovingPatrolTrap>("guard", ("objectToMove", guard), ("defaultTarget", Marker("T", new Vector3(0, 0, 8))),
             ("movementRange", 2f), ("loopSpeed", 1f), ("debugMode", true));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         trap.TriggerTrap(f.Toucher());
         f.StepTo(2f);
         Assert.Equal(new Vector3(0, 0, 8), guard.Transform.Position);
@@ -198,7 +199,7 @@ public sealed class MovingPatrolTrapTests : IDisposable
     public void WithoutAnObjectToMove_TheTrapPatrolsItself()
     {
         var trap = f.Trap<MovingPatrolTrap>("self", new Vector3(0, 0, 0), ("axis", MovingPatrolTrap.MovementAxis.MinusX), ("movementRange", 1f), ("debugMode", true));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         Assert.Equal(-1f, trap.Transform.Position.X, 3);
         Assert.True(f.Host.LogSink.Contains("[MovingPatrolTrap] self: No objectToMove assigned, will move self"));
     }

@@ -3,8 +3,8 @@ using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Tweening;
+using Snarevale.Tests.Support;
 using Snarevale.Traps;
-using Rig = Snarevale.Tests.Player.PlayerRig;
 
 namespace Snarevale.Tests.Traps;
 
@@ -43,8 +43,8 @@ public sealed class MovingPlatformRideTests
     [MemberData(nameof(Kinds))]
     public void ThePlayer_IsCarried_WithoutSlidingOffOrSinkingIn(string kind)
     {
-        using var rig = new Rig(floor: false);
-        SceneObject platform = Rig.Box("Platform " + kind, new Vector3(0, -0.25f, 0), new Vector3(8, 0.5f, 8), Layers.Platform, kinematic: true);
+        using var rig = new PlayerRig(floor: false);
+        SceneObject platform = TestWorld.Box("Platform " + kind, new Vector3(0, -0.25f, 0), new Vector3(8, 0.5f, 8), Layers.Platform, kinematic: true);
         BaseTrap trap = Drive(kind, platform);
         rig.Steps(10);
         Assert.True(rig.Movement.IsGrounded, $"{kind}: not standing on the platform");

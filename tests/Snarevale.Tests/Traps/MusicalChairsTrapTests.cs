@@ -211,9 +211,9 @@ public sealed class MusicalChairsTrapTests : IDisposable
         var trap = run.Host.Engine.FindObjectOfType<MusicalChairsTrap>()!;
         var lamp = run.Host.Engine.FindObjectOfType<Light>()!;
         run.Host.Input.Press(Key.W);
-        Assert.True(run.Host.RunUntil(() => trap.IsRunning, 3f, 0.02f));
+        Assert.True(run.Host.RunPhysicsUntil(() => trap.IsRunning, 3f));
         run.Host.Input.Release(Key.W);
-        Assert.True(run.Host.RunUntil(() => Named(lamp.color) == "red", 3f, 0.02f));
+        Assert.True(run.Host.RunPhysicsUntil(() => Named(lamp.color) == "red", 3f));
         Assert.True(trap.IsRunning);
 
         if (move)
@@ -221,7 +221,7 @@ public sealed class MusicalChairsTrapTests : IDisposable
             run.Host.Input.Press(Key.W);
         }
 
-        run.Host.StepSeconds(1f, 0.02f);
+        run.Host.PhysicsSeconds(1f);
         run.Host.Input.Release(Key.W);
         Assert.Equal(move, player.IsDead);
         Assert.Equal(move ? 1 : 0, DeathTracker.GetTrapDeathCount(0, "red_light"));

@@ -48,7 +48,7 @@ public sealed class PromptAndToggleTrapTests : IDisposable
         Assert.DoesNotContain(f.Host.LogSink.Lines, l => l.Text.Contains("No Button component", StringComparison.Ordinal));
         SceneObject player = f.Toucher();
         player.GetComponent<Snarevale.Platform.Physics.RigidBody>()!.Position = Vector3.Zero;
-        f.Host.Step(3, 0.02f);
+        f.Host.PhysicsSteps(3);
         Assert.True(panel.ActiveSelf);
 
         ClickButton();
@@ -76,20 +76,20 @@ public sealed class PromptAndToggleTrapTests : IDisposable
         SceneObject player = f.Toucher();
         var body = player.GetComponent<Snarevale.Platform.Physics.RigidBody>()!;
         body.Position = Vector3.Zero;
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         Assert.True(panel.ActiveSelf);
-        f.Host.StepSeconds(1f, 0.02f);
+        f.Host.PhysicsSeconds(1f);
         body.Position = TrapFixture.Away;
-        f.Host.Step(2, 0.02f);
+        f.Host.PhysicsSteps(2);
         Assert.False(panel.ActiveSelf);
 
-        f.Host.StepSeconds(1f, 0.02f);
+        f.Host.PhysicsSeconds(1f);
         body.Position = Vector3.Zero;
-        f.Host.Step(2, 0.02f);
+        f.Host.PhysicsSteps(2);
         Assert.True(panel.ActiveSelf);
-        f.Host.StepSeconds(2.5f, 0.02f);
+        f.Host.PhysicsSeconds(2.5f);
         Assert.True(panel.ActiveSelf); // the first show's 3 s would have ended by now
-        f.Host.StepSeconds(0.6f, 0.02f);
+        f.Host.PhysicsSeconds(0.6f);
         Assert.False(panel.ActiveSelf);
     }
 
@@ -103,10 +103,10 @@ public sealed class PromptAndToggleTrapTests : IDisposable
         prompt.ForceTrigger(f.Toucher());
         SceneObject body = f.Toucher("body", tag);
         body.GetComponent<Snarevale.Platform.Physics.RigidBody>()!.Position = Vector3.Zero;
-        f.Host.Step(2, 0.02f);
+        f.Host.PhysicsSteps(2);
         prompt.ForceTrigger(body);
         body.GetComponent<Snarevale.Platform.Physics.RigidBody>()!.Position = TrapFixture.Away;
-        f.Host.Step(2, 0.02f);
+        f.Host.PhysicsSteps(2);
 
         Assert.Equal(!hides, panel.ActiveSelf);
     }
@@ -138,7 +138,7 @@ public sealed class PromptAndToggleTrapTests : IDisposable
         Assert.False(off.ActiveSelf);
         Assert.False(both.ActiveSelf);
 
-        f.Host.StepSeconds(2.1f, 0.02f);
+        f.Host.PhysicsSeconds(2.1f);
         Assert.False(on.ActiveSelf);
         Assert.True(off.ActiveSelf);
         Assert.True(both.ActiveSelf);
@@ -152,7 +152,7 @@ public sealed class PromptAndToggleTrapTests : IDisposable
         var trap = f.Trap<ToggleObjectsTrap>("Lever", Vector3.Zero,
             ("objectsToActivate", new List<SceneObject?> { on }), ("effectDuration", 2f));
         trap.ForceTrigger(f.Toucher());
-        f.Host.StepSeconds(2.5f, 0.02f);
+        f.Host.PhysicsSeconds(2.5f);
         trap.ResetTrap();
 
         Assert.True(on.ActiveSelf);
@@ -167,7 +167,7 @@ public sealed class PromptAndToggleTrapTests : IDisposable
         trap.OnTrapDeactivated.AddListener(() => log.Add("off"));
         trap.OnTrapReset.AddListener(() => log.Add("reset"));
         trap.ForceTrigger(f.Toucher());
-        f.Host.StepSeconds(1.1f, 0.02f);
+        f.Host.PhysicsSeconds(1.1f);
         trap.ResetTrap();
 
         Assert.Equal(new[] { "on", "off", "reset" }, log);

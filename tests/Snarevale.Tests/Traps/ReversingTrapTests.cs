@@ -17,7 +17,7 @@ public sealed class ReversingTrapTests : IDisposable
     [InlineData("controls", false)]
     public void EffectEnd_UndoesOnlyWithReverseOnDeactivation_AndResetAlwaysUndoes(string kind, bool reverse)
     {
-        PlayerMovement player = PlayerRig.Bare(f);
+        PlayerMovement player = f.BarePlayer();
         (string, object?)[] fields = [("effectDuration", 3f), ("reverseOnDeactivation", reverse)];
         BaseTrap trap = kind == "gravity" ? f.Trap<GravityInvertTrap>("flip", fields) : f.Trap<InvertControlsTrap>("invert", fields);
         float Value() => kind == "gravity" ? player.extraGravity : player.InputMultiplier;

@@ -45,7 +45,7 @@ public sealed class TrapDeathFlowTests : IDisposable
         Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.Name == "Trial" && Host.Engine.FindObjectOfType<PlayerMovement>() is { IsDead: false }, 10f));
 
         // The level start-up (and its trap reset) follows the load by 0.1 s.
-        Host.StepSeconds(0.5f, 0.02f);
+        Host.PhysicsSeconds(0.5f);
         return Host.Engine.FindObjectOfType<PlayerMovement>()!;
     }
 
@@ -60,10 +60,10 @@ public sealed class TrapDeathFlowTests : IDisposable
 
         // Walking forward flips the controls; the player, fooled, keeps walking the "wrong" way into the pit.
         Host.Input.Press(Key.W);
-        Assert.True(Host.RunUntil(() => player.InputMultiplier < 0f, 5f, 0.02f));
+        Assert.True(Host.RunPhysicsUntil(() => player.InputMultiplier < 0f, 5f));
         Host.Input.Release(Key.W);
         Host.Input.Press(Key.S);
-        Assert.True(Host.RunUntil(() => player.IsDead, 5f, 0.02f));
+        Assert.True(Host.RunPhysicsUntil(() => player.IsDead, 5f));
         Host.Input.Release(Key.S);
 
         Assert.Equal(1, DeathTracker.GetTrapDeathCount(1, "curse"));

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Player;
 using Snarevale.Platform.Audio;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
+using Snarevale.Tests.Support;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
@@ -89,27 +91,24 @@ internal sealed class TrapFixture : IDisposable
 
     public static readonly Vector3 Away = new(100, 100, 100);
 
-    /// <summary>A solid box for a trap to move, on a kinematic body when <paramref name="body"/>.</summary>
-    public static SceneObject Movable(string name, Vector3 at, bool body)
+    /// <summary>
+    /// The controller on a kinematic toucher far from everything (no ground, no input), for traps whose effect only
+    /// writes a value; <see cref="Touch"/> moves it in and out of a trap.
+    /// </summary>
+    public PlayerMovement BarePlayer()
     {
-        var o = new SceneObject(name);
-        o.Transform.Position = at;
-        o.AddComponent<BoxCollider>();
-        if (body)
-        {
-            o.AddComponent<RigidBody>().isKinematic = true;
-        }
-
-        return o;
+        PlayerMovement m = Toucher("Player").AddComponent<PlayerMovement>();
+        Host.PhysicsSteps();
+        return m;
     }
 
     /// <summary>Moves the toucher into the trap for a few physics steps, then out again.</summary>
     public void Touch(SceneObject toucher, BaseTrap trap)
     {
         toucher.GetComponent<RigidBody>()!.Position = trap.Transform.Position;
-        Host.Step(3, 0.02f);
+        Host.PhysicsSteps(3);
         toucher.GetComponent<RigidBody>()!.Position = Away;
-        Host.Step(3, 0.02f);
+        Host.PhysicsSteps(3);
     }
 
     /// <summary>Steps until the game clock reaches <paramref name="time"/>.</summary>
@@ -117,7 +116,7 @@ internal sealed class TrapFixture : IDisposable
     {
         while (Host.Time < time - 1e-4f)
         {
-            Host.Step(1, 0.02f);
+            Host.PhysicsSteps();
         }
     }
 

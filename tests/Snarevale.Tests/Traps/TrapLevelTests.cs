@@ -1,26 +1,75 @@
+using System.Numerics;
 using Player;
+using Snarevale.Level;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
-
-using Snarevale.Platform.Scenes;
+using Snarevale.Tests.Content;
+using Snarevale.Tests.Support;
+using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
 
-/// <summary>Plays each trap level from the content folder with scripted keys, the way a player gets through it.</summary>
+/// <summary>
+/// Plays each trap level from the level list through the level manager: along its designed route (the autopilot
+/// the level rule tests use), checking what its trap did to the player on the way, and with scripted keys where a
+/// test asks what a player who does something else meets.
+/// </summary>
 public sealed class TrapLevelTests : IDisposable
 {
-    private const float Dt = 0.02f;
     private readonly HeadlessHost host = new();
 
     public void Dispose() => host.Dispose();
 
-    private PlayerMovement Load(string scene)
+    /// <summary>What the route saw of the player, frame by frame.</summary>
+    private sealed class Watch
     {
-        Assert.NotNull(host.Engine.Scenes.LoadNow(scene, new SceneFileSource(host.Engine.Content, "addressable")));
-        var player = host.Engine.FindWithTag("Player")!.GetComponent<PlayerMovement>()!;
-        host.StepSeconds(0.5f, Dt);
+        public bool GravityFlipped;
+        public bool ControlsMirrored;
+        public float HighestY = float.MinValue;
+        public float HighestYOnFlippedGravity = float.MinValue;
+        public float GravityAtTheFinish;
+        public float InputAtTheFinish;
+    }
+
+    /// <summary>Enters <paramref name="level"/> from the start scene and walks its designed route to the finish.</summary>
+    private (string Result, Watch Seen, PlayerMovement Player) Play(string level, Action? beforeTheRoute = null)
+    {
+        LevelRun.Enter(host, level);
+        LevelRun.WaitForStart(host);
+        beforeTheRoute?.Invoke();
+        PlayerMovement player = LevelRun.Player(host);
+        LevelFinish finish = LevelRun.Finish(host);
+        var seen = new Watch();
+        string result = Autopilot.Walk(host, LevelRoutes.Designed[level], () =>
+        {
+            if (player.IsAlive)
+            {
+                float y = player.Transform.Position.Y;
+                seen.GravityFlipped |= player.extraGravity < 0f;
+                seen.ControlsMirrored |= player.InputMultiplier < 0f;
+                seen.HighestY = MathF.Max(seen.HighestY, y);
+                if (player.extraGravity < 0f)
+                {
+                    seen.HighestYOnFlippedGravity = MathF.Max(seen.HighestYOnFlippedGravity, y);
+                }
+
+                seen.GravityAtTheFinish = player.extraGravity;
+                seen.InputAtTheFinish = player.InputMultiplier;
+            }
+
+            return LevelManager.Instance!.IsTransitioning && finish.HasTriggered;
+        }, 60f);
+        return (result, seen, player);
+    }
+
+    /// <summary>Enters <paramref name="level"/> from the start scene and waits, standing, until it has started.</summary>
+    private PlayerMovement Enter(string level)
+    {
+        LevelRun.Enter(host, level);
+        LevelRun.WaitForStart(host);
+        PlayerMovement player = LevelRun.Player(host);
         Assert.True(player.IsGrounded);
         return player;
     }
@@ -29,121 +78,169 @@ public sealed class TrapLevelTests : IDisposable
 
     private static float Y(PlayerMovement p) => p.Transform.Position.Y;
 
-    private void AssertStandingAtTheGoal(PlayerMovement player, float goalZ, float standingY = 1f)
+    private string Recent() => string.Join("\n", host.LogSink.Lines.TakeLast(15).Select(l => l.Text));
+
+    /// <summary>The player reaches the finish on normal gravity and normal controls.</summary>
+    private void AssertFinishedAsItStarted(string result, Watch seen, PlayerMovement player)
     {
-        Assert.True(host.RunUntil(() => Z(player) > goalZ && player.IsGrounded, 20f, Dt), $"stuck at {player.Transform.Position}");
-        Assert.InRange(Y(player), standingY - 0.1f, standingY + 0.1f);
-        Assert.Equal(player.InitialExtraGravity, player.extraGravity);
-        Assert.Equal(1f, player.InputMultiplier);
+        Assert.True(result == "done", result + "\n" + Recent());
+        Assert.Equal(player.InitialExtraGravity, seen.GravityAtTheFinish);
+        Assert.Equal(1f, seen.InputAtTheFinish);
+    }
+
+    [Fact]
+    public void CeilingWalk_TheFlippedPlayerWalksTheCeilingOverThePit_AndComesDownBeyondIt()
+    {
+        var (result, seen, player) = Play("TrapLevelCeilingWalk");
+        AssertFinishedAsItStarted(result, seen, player);
+        Assert.True(seen.GravityFlipped);
+        Assert.True(seen.HighestYOnFlippedGravity > 2.5f, $"the flipped player got no higher than {seen.HighestYOnFlippedGravity}");
+        // Once for the flip up, once for the flip back home.
+        Assert.Equal(2, host.Audio.PlayCount("audio/gravity_flip.wav"));
     }
 
     [Fact]
     public void CeilingWalk_TheFlipWaitsForAJump_SoAPlayerWhoOnlyWalksFallsIntoThePit()
     {
-        PlayerMovement player = Load("TrapLevelCeilingWalk");
+        PlayerMovement player = Enter("TrapLevelCeilingWalk");
         host.Input.Press(Key.W);
-        Assert.True(host.RunUntil(() => host.Audio.PlayCount("audio/gravity_flip.wav") == 1, 5f, Dt));
-        Assert.True(host.RunUntil(() => Y(player) < -2f, 5f, Dt), $"still at {player.Transform.Position}");
+        Assert.True(host.RunPhysicsUntil(() => host.Audio.PlayCount("audio/gravity_flip.wav") == 1, 5f));
+        Assert.True(host.RunPhysicsUntil(() => Y(player) < -2f, 5f), $"still at {player.Transform.Position}");
         Assert.Equal(player.InitialExtraGravity, player.extraGravity);
     }
 
     [Fact]
     public void CeilingWalk_AJumpUnderTheCeilingFlipsThePlayerOntoIt_AndTheSideStripsCarryPastTheHole()
     {
-        PlayerMovement player = Load("TrapLevelCeilingWalk");
+        PlayerMovement player = Enter("TrapLevelCeilingWalk");
         host.Input.Press(Key.W);
-        Assert.True(host.RunUntil(() => Z(player) > 12.5f, 5f, Dt));
+        Assert.True(host.RunPhysicsUntil(() => Z(player) > 12.5f, 5f));
         host.Input.Release(Key.W);
-        host.StepSeconds(0.2f, Dt);
+        host.PhysicsSeconds(0.2f);
         host.Input.Tap(Key.Space);
-        Assert.True(host.RunUntil(() => player.extraGravity < 0f, 1f, Dt));
-        Assert.True(host.RunUntil(() => Y(player) > 2.5f && player.IsGrounded, 3f, Dt), $"stuck at {player.Transform.Position}");
+        Assert.True(host.RunPhysicsUntil(() => player.extraGravity < 0f, 1f));
+        Assert.True(host.RunPhysicsUntil(() => Y(player) > 2.5f && player.IsGrounded, 3f), $"stuck at {player.Transform.Position}");
 
         // Over the hole in the middle of the ceiling the player falls up into the sky.
-        player.Transform.Position = new System.Numerics.Vector3(0f, Y(player), 21.5f);
-        Assert.True(host.RunUntil(() => Y(player) > 10f, 3f, Dt), $"still at {player.Transform.Position}");
+        player.Transform.Position = new Vector3(0f, Y(player), 21.5f);
+        Assert.True(host.RunPhysicsUntil(() => Y(player) > 10f, 3f), $"still at {player.Transform.Position}");
     }
 
     [Fact]
-    public void AirJump_OneJumpFallsShortOfTheGap_TheRingsSecondJumpCarriesAcross()
+    public void AirJump_TheRingsSecondJumpCarriesAcrossBothGaps()
     {
-        PlayerMovement player = Load("TrapLevelAirJump");
+        var (result, seen, player) = Play("TrapLevelAirJump");
+        AssertFinishedAsItStarted(result, seen, player);
+        Assert.Equal(2, host.Audio.PlayCount("audio/air_jump.wav"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AirJump_TheSecondRingsJump_CarriesAcrossOnlyWhenSpentLate(bool late)
+    {
+        PlayerMovement player = Enter("TrapLevelAirJump");
         RigidBody rb = player.GetComponent<RigidBody>()!;
         host.Input.Press(Key.W);
         bool airJumped = false;
-        float? edge = null;
         bool Bot()
         {
-            // Jump just before each edge, and again at the top of the jump.
+            // Jump just before each edge; spend the first ring's jump on the way down, and the second's either on
+            // the way down too or as soon as it is granted.
             float z = Z(player);
             if (player.IsGrounded)
             {
                 airJumped = false;
-                edge = z < 10f ? 10f : z is > 13f and < 20f ? 20f : null;
+                float? edge = z < 10f ? 10f : z is > 13f and < 20f ? 20f : null;
                 if (edge is { } e && z > e - 0.6f)
                 {
                     host.Input.Tap(Key.Space);
                 }
             }
-            else if (!airJumped && rb.Velocity.Y < 0f && Y(player) > 0.9f)
+            else if (!airJumped && host.Audio.PlayCount("audio/air_jump.wav") > (z < 13f ? 0 : 1)
+                && ((z > 20f && !late) || (rb.Velocity.Y < 0f && Y(player) < 1f)))
             {
                 airJumped = true;
                 host.Input.Tap(Key.Space);
             }
 
-            return z > 30f && player.IsGrounded;
+            return (z > 26f && player.IsGrounded) || Y(player) < -3f;
         }
 
-        Assert.True(host.RunUntil(Bot, 20f, Dt), $"stuck at {player.Transform.Position}");
+        Assert.True(host.RunPhysicsUntil(Bot, 20f), $"stuck at {player.Transform.Position}");
         Assert.Equal(2, host.Audio.PlayCount("audio/air_jump.wav"));
-        AssertStandingAtTheGoal(player, 30f);
+        if (late)
+        {
+            Assert.True(Y(player) > 0.9f && player.IsGrounded, $"spent late, the jump fell short at {player.Transform.Position}");
+        }
+        else
+        {
+            Assert.True(Y(player) < -3f, $"spent at once, the jump still carried to {player.Transform.Position}");
+        }
     }
 
     [Fact]
-    public void AirJump_WithoutTheRing_OneJumpDoesNotClearTheGap()
+    public void AirJump_WithoutTheRing_TheSameRouteFallsIntoTheFirstGap()
     {
-        PlayerMovement player = Load("TrapLevelAirJump");
-        Component.Destroy(host.Engine.FindObjectOfType<Snarevale.Traps.AirJumpTrap>()!.Owner);
-        host.Input.Press(Key.W);
-        Assert.True(host.RunUntil(() => Z(player) > 9.4f, 5f, Dt));
-        host.Input.Tap(Key.Space);
-        host.StepSeconds(1.5f, Dt);
-        Assert.True(Y(player) < -1f);
+        var (result, _, _) = Play("TrapLevelAirJump", () => Component.Destroy(host.Engine.FindObjectOfType<AirJumpTrap>()!.Owner));
+        Assert.StartsWith("lost", result, StringComparison.Ordinal);
+        Assert.Equal(1, DeathTracker.GetLevelTotalDeaths(LevelList.Find("TrapLevelAirJump").Index));
     }
 
     [Fact]
     public void InvertedBridge_TheControlsFlipOnTheBridge_AndComeBackAtItsEnd()
     {
-        PlayerMovement player = Load("TrapLevelInvertedBridge");
-        host.Input.Press(Key.W);
-        Assert.True(host.RunUntil(() => player.InputMultiplier < 0f, 5f, Dt));
+        var (result, seen, player) = Play("TrapLevelInvertedBridge");
+        AssertFinishedAsItStarted(result, seen, player);
+        Assert.True(seen.ControlsMirrored);
         Assert.Equal(1, host.Audio.PlayCount("audio/invert.wav"));
+    }
 
-        // W walks back now: the player has to hold S to cross.
-        host.Input.Release(Key.W);
-        host.Input.Press(Key.S);
-        Assert.True(host.RunUntil(() => player.InputMultiplier > 0f, 10f, Dt), $"stuck at {player.Transform.Position}");
-        Assert.True(Z(player) > 24f);
-        host.Input.Release(Key.S);
+    [Fact]
+    public void InvertedBridge_TheCurseMirrorsWalkAndLook_AndLightsTheBridge_UntilTheCure()
+    {
+        PlayerMovement player = Enter("TrapLevelInvertedBridge");
+        SceneObject signal = host.Engine.Scenes.GetSceneByName("TrapLevelInvertedBridge")!.RootObjects.First(o => o.Name == "Mirror Signal");
+        Assert.False(signal.ActiveInHierarchy);
         host.Input.Press(Key.W);
-        AssertStandingAtTheGoal(player, 32f);
+        Assert.True(host.RunPhysicsUntil(() => player.InputMultiplier < 0f, 5f));
+        Assert.Equal(1, host.Audio.PlayCount("audio/invert.wav"));
+        Assert.True(signal.ActiveInHierarchy);
+
+        // W walks back now, and a drag to the right turns the view left.
+        float z = Z(player), yaw = player.TargetPlayerRotationY;
+        host.PhysicsSeconds(0.3f);
+        Assert.True(Z(player) < z);
+        player.RotateCamera(new Vector2(100f, 0f));
+        Assert.True(player.TargetPlayerRotationY < yaw);
+
+        host.Engine.FindByName("Bridge Cure")!.GetComponent<BaseTrap>()!.ForceTrigger(null);
+        Assert.Equal(1f, player.InputMultiplier);
+        Assert.False(signal.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AntiGravity_TheZoneLiftsThePlayerOverTheWall()
+    {
+        var (result, seen, player) = Play("TrapLevelAntiGravity");
+        AssertFinishedAsItStarted(result, seen, player);
+        Assert.True(seen.GravityFlipped);
+        Assert.True(seen.HighestY > 5.5f, $"the player got no higher than {seen.HighestY}");
     }
 
     [Fact]
     public void AntiGravity_TheLiftStartsAboveHeadHeight_SoOnlyAJumpFromThePadRidesIt()
     {
-        PlayerMovement player = Load("TrapLevelAntiGravity");
+        PlayerMovement player = Enter("TrapLevelAntiGravity");
         host.Input.Press(Key.W);
-        Assert.True(host.RunUntil(() => Z(player) > 7.5f, 5f, Dt));
+        Assert.True(host.RunPhysicsUntil(() => Z(player) > 7.5f, 5f));
         host.Input.Release(Key.W);
-        host.StepSeconds(0.3f, Dt);
+        host.PhysicsSeconds(0.3f);
         Assert.Equal(player.InitialExtraGravity, player.extraGravity);
         Assert.True(player.IsGrounded);
 
         host.Input.Tap(Key.Space);
-        Assert.True(host.RunUntil(() => player.extraGravity < 0f, 1f, Dt));
-        Assert.True(host.RunUntil(() => Y(player) > 6.8f && player.IsGrounded, 3f, Dt), $"stuck at {player.Transform.Position}");
-        host.Input.Press(Key.W);
-        AssertStandingAtTheGoal(player, 20f, 6.5f);
+        Assert.True(host.RunPhysicsUntil(() => player.extraGravity < 0f, 1f));
+        Assert.True(host.RunPhysicsUntil(() => Y(player) > 6.8f && player.IsGrounded, 3f), $"stuck at {player.Transform.Position}");
     }
 }

@@ -7,6 +7,7 @@ using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Scenes;
+using Snarevale.Tests.Support;
 using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
@@ -76,11 +77,11 @@ public sealed class TurretTrapTests : IDisposable
     public void TheHead_AimsWhereItCan_WithAFiniteRotation(bool lockVertical, float speed, Vector3 player, Vector3 forward)
     {
         var (turret, target) = Turret(player, ("lockVerticalRotation", lockVertical), ("rotationSpeed", speed));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         turret.TriggerTrap(target);
         for (int i = 0; i < 150; i++)
         {
-            f.Host.Step(1, 0.02f);
+            f.Host.PhysicsSteps();
             Quaternion r = turret.Transform.Rotation;
             Assert.True(float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W), $"rotation {r} at frame {i}");
         }
@@ -94,7 +95,7 @@ public sealed class TurretTrapTests : IDisposable
         var (turret, target) = Turret(new Vector3(0, 8, 10), ("lockVerticalRotation", true));
         turret.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
         turret.TriggerTrap(target);
-        f.Host.StepSeconds(2f, 0.02f);
+        f.Host.PhysicsSeconds(2f);
         Assert.InRange(turret.Transform.Forward.Y, -1e-3f, 1e-3f);
         Assert.True(Vector3.Dot(turret.Transform.Up, Vector3.UnitY) > 0.999f);
     }
@@ -114,20 +115,20 @@ public sealed class TurretTrapTests : IDisposable
     public void Shots_FollowTheDelayAndTheRate(float delay, float rate, float run, float[] expectedFromDelay)
     {
         var (turret, player) = Turret(new Vector3(0, 0, 10), ("projectileTemplate", ShotPrefab()), ("fireDelay", delay), ("fireRate", rate));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         float start = f.Host.Time;
         var shots = new List<float>();
         var events = new List<string>();
         turret.OnProjectileFired.AddListener(() => { shots.Add(f.Host.Time - start); events.Add("fired"); });
         turret.OnTrackingStarted.AddListener(() => events.Add("started"));
         turret.TriggerTrap(player);
-        f.Host.StepSeconds(run, 0.02f);
+        f.Host.PhysicsSeconds(run);
 
         float[] expected = expectedFromDelay.Select(t => t + 0.5f).Where(t => t >= delay - 1e-4f).ToArray();
         if (rate == 0f)
         {
             // The trigger frame and every frame after the delay.
-            expected = Enumerable.Range(0, 1000).Select(i => delay + (i * 0.02f)).Where(t => t <= run + 1e-4f).ToArray();
+            expected = Enumerable.Range(0, 1000).Select(i => delay + (i * TestWorld.PhysicsStep)).Where(t => t <= run + 1e-4f).ToArray();
         }
 
         Assert.Equal(expected.Length, shots.Count);
@@ -156,16 +157,16 @@ public sealed class TurretTrapTests : IDisposable
     public void AProjectile_FliesAlongTheFirePointAtItsSpeed_AndIsGoneAfterItsLifetime()
     {
         var (turret, player) = Turret(new Vector3(0, 0, 10), ("projectileTemplate", ShotPrefab()), ("fireDelay", 0f), ("fireRate", 100f));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         turret.TriggerTrap(player);
         Projectile shot = Assert.Single(Projectiles());
         Assert.Equal(20f, shot.Speed);
-        f.Host.StepSeconds(1f, 0.02f);
+        f.Host.PhysicsSeconds(1f);
         Assert.InRange(shot.Transform.Position.Z, 19.9f, 20.1f);
         Assert.InRange(MathF.Abs(shot.Transform.Position.X) + MathF.Abs(shot.Transform.Position.Y), 0f, 1e-3f);
-        f.Host.StepSeconds(3.9f, 0.02f);
+        f.Host.PhysicsSeconds(3.9f);
         Assert.True(shot.IsAlive);
-        f.Host.StepSeconds(0.2f, 0.02f);
+        f.Host.PhysicsSeconds(0.2f);
         Assert.False(shot.IsAlive);
 
         // The prefab's kept original never takes part in the frame.
@@ -179,10 +180,10 @@ public sealed class TurretTrapTests : IDisposable
         var o = new SceneObject("Stray Shot");
         o.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
         var shot = o.AddComponent<Projectile>();
-        f.Host.StepSeconds(1f, 0.02f);
+        f.Host.PhysicsSeconds(1f);
         Assert.True(f.Host.LogSink.Contains(LogLevel.Warning, "[Projectile] Stray Shot: Not initialized by trap, using default values!"));
         Assert.InRange(o.Transform.Position.X, 9.6f, 10.1f);
-        f.Host.StepSeconds(4.2f, 0.02f);
+        f.Host.PhysicsSeconds(4.2f);
         Assert.False(shot.IsAlive);
     }
 
@@ -197,11 +198,11 @@ public sealed class TurretTrapTests : IDisposable
             var (turret, player) = Turret(new Vector3(0, 0, 10), ("projectileTemplate", dud), ("fireRate", 0f), ("fireDelay", 0f), ("projectileLifetime", 1f));
             int fired = 0;
             turret.OnProjectileFired.AddListener(() => fired++);
-            f.Host.Step(1, 0.02f);
+            f.Host.PhysicsSteps();
             turret.TriggerTrap(player);
             for (int i = 0; i < 300; i++)
             {
-                f.Host.Step(1, 0.02f);
+                f.Host.PhysicsSteps();
                 Assert.True(Named("Dud").Count <= 52, "copies pile up");
             }
 
@@ -227,12 +228,12 @@ public sealed class TurretTrapTests : IDisposable
         Assert.Equal(1, stopped);
         Projectile shot = Assert.Single(Projectiles());
         float z = shot.Transform.Position.Z;
-        f.Host.StepSeconds(1f, 0.02f);
+        f.Host.PhysicsSeconds(1f);
         Assert.True(shot.Transform.Position.Z > z + 19f);
         Assert.Single(Projectiles());
 
         f.Touch(player, turret);
-        f.Host.StepSeconds(1f, 0.02f);
+        f.Host.PhysicsSeconds(1f);
         Assert.Single(Projectiles());
         Assert.False(turret.IsTracking);
     }
@@ -254,14 +255,14 @@ public sealed class TurretTrapTests : IDisposable
     public void ARetrigger_RestartsTheFirstShotDelay()
     {
         var (turret, player) = Turret(new Vector3(0, 0, 10), ("projectileTemplate", ShotPrefab()), ("canRetrigger", true), ("fireDelay", 0.5f), ("fireRate", 0.5f));
-        f.Host.Step(1, 0.02f);
+        f.Host.PhysicsSteps();
         turret.TriggerTrap(player);
-        f.Host.StepSeconds(0.9f, 0.02f);
+        f.Host.PhysicsSeconds(0.9f);
         Assert.Single(Projectiles());
         turret.TriggerTrap(player);
-        f.Host.StepSeconds(0.4f, 0.02f);
+        f.Host.PhysicsSeconds(0.4f);
         Assert.Single(Projectiles());
-        f.Host.StepSeconds(0.2f, 0.02f);
+        f.Host.PhysicsSeconds(0.2f);
         Assert.Equal(2, Projectiles().Count);
     }
 
@@ -292,9 +293,9 @@ public sealed class TurretTrapTests : IDisposable
         using var run = new HazardRun(Lane, ("prefabs/TurretShot.json", ShotFile()));
         PlayerMovement player = run.Start();
         run.Host.Input.Press(Key.W);
-        Assert.True(run.Host.RunUntil(() => run.Host.Engine.FindObjectOfType<TurretTrap>()!.IsTracking, 3f, 0.02f));
+        Assert.True(run.Host.RunPhysicsUntil(() => run.Host.Engine.FindObjectOfType<TurretTrap>()!.IsTracking, 3f));
         run.Host.Input.Release(Key.W);
-        Assert.True(run.Host.RunUntil(() => player.IsDead, 3f, 0.02f));
+        Assert.True(run.Host.RunPhysicsUntil(() => player.IsDead, 3f));
         Assert.Equal(1, DeathTracker.GetTrapDeathCount(0, "turret"));
         Assert.Equal("turret", DeathTracker.GetLastDeathTrap(0));
     }

@@ -6,6 +6,7 @@ using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Tweening;
 using Snarevale.Tests.Player;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Tweening;
 
@@ -16,15 +17,7 @@ public sealed class BodyTweenTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private RigidBody Kinematic(Vector3 at)
-    {
-        var o = new SceneObject("Lift");
-        o.Transform.Position = at;
-        o.AddComponent<BoxCollider>();
-        RigidBody body = o.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        return body;
-    }
+    private static RigidBody Kinematic(Vector3 at) => TestWorld.Box("Lift", at, Vector3.One, kinematic: true).GetComponent<RigidBody>()!;
 
     [Theory]
     [InlineData(0.02f)]
@@ -72,7 +65,7 @@ public sealed class BodyTweenTests : IDisposable
             .Append(body.TweenMovePosition(new Vector3(0, 2, 0), 0.5f).SetEase(Ease.OutQuad))
             .Append(body.TweenMovePosition(new Vector3(0, 2, 3), 0.5f).SetEase(Ease.Linear))
             .SetUpdate(TweenClock.Physics);
-        host.Step(60, 0.02f);
+        host.PhysicsSteps(60);
         Assert.Equal(new Vector3(0, 2, 3), body.Position);
     }
 
@@ -90,7 +83,7 @@ public sealed class BodyTweenTests : IDisposable
     {
         RigidBody body = Kinematic(new Vector3(0, 1, 0));
         Tween t = body.TweenMovePosition(end, duration);
-        host.Step(10, 0.02f);
+        host.PhysicsSteps(10);
         Assert.False(t.IsActive);
         Assert.Equal(new Vector3(0, 1, 0), body.Position);
         Assert.Contains(host.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("[Tweens] Refused a move of 'Lift'", StringComparison.Ordinal));
@@ -104,7 +97,7 @@ public sealed class BodyTweenTests : IDisposable
         RigidBody body = Kinematic(new Vector3(10, 0, 0));
         body.Transform.SetParent(parent.Transform);
         body.TweenMoveLocalPosition(new Vector3(0, 0, 2), 0.2f);
-        host.Step(15, 0.02f);
+        host.PhysicsSteps(15);
         Assert.Equal(new Vector3(10, 0, 2), body.Position);
     }
 
@@ -122,7 +115,7 @@ public sealed class BodyTweenTests : IDisposable
     public void APlayerStandingOnAMovedBody_IsCarried_WithoutSlidingOffOrSinkingIn(string name, Vector3 move)
     {
         using var rig = new PlayerRig(floor: false);
-        SceneObject lift = PlayerRig.Box("Lift " + name, new Vector3(0, -0.25f, 0), new Vector3(6, 0.5f, 6), Layers.Platform, kinematic: true);
+        SceneObject lift = TestWorld.Box("Lift " + name, new Vector3(0, -0.25f, 0), new Vector3(6, 0.5f, 6), Layers.Platform, kinematic: true);
         RigidBody body = lift.GetComponent<RigidBody>()!;
         rig.Steps(10);
         Assert.True(rig.Movement.IsGrounded);
