@@ -14,3 +14,21 @@ public sealed class AuthoredAttribute : Attribute
 public sealed class NotAuthoredAttribute : Attribute
 {
 }
+
+/// <summary>
+/// Marks an authored size that must be above zero (for a vector, every part of it): a scene file that gives zero
+/// or less fails to load at that field.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class PositiveAttribute : Attribute
+{
+    /// <summary>Whether <paramref name="value"/> (a float, a double or a vector) is above zero throughout.</summary>
+    public static bool Holds(object? value) => value switch
+    {
+        float f => f > 0f,
+        double d => d > 0d,
+        System.Numerics.Vector2 v => v.X > 0f && v.Y > 0f,
+        System.Numerics.Vector3 v => v.X > 0f && v.Y > 0f && v.Z > 0f,
+        _ => true,
+    };
+}

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
+using Snarevale.Platform.Objects;
+
 namespace Snarevale.Platform.Physics;
 
 /// <summary>A box collider.</summary>
 public sealed class BoxCollider : Collider
 {
     /// <summary>The full size along the local axes, before scale.</summary>
+    [Positive]
     public Vector3 size = Vector3.One;
 
     internal override Vector3 ShapeParameters => size;

@@ -1,15 +1,19 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
+using Snarevale.Platform.Objects;
+
 namespace Snarevale.Platform.Physics;
 
 /// <summary>A capsule collider along the local Y axis; <see cref="height"/> is the full height, caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>The radius before scale (scaled by the larger of the X and Z scales).</summary>
+    [Positive]
     public float radius = 0.5f;
 
     /// <summary>The full height before scale (scaled by the Y scale).</summary>
+    [Positive]
     public float height = 2f;
 
     internal override Vector3 ShapeParameters => new(radius, height, 0f);

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
+using Snarevale.Platform.Objects;
+
 namespace Snarevale.Platform.Physics;
 
 /// <summary>A sphere collider; the largest scale axis scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
     /// <summary>The radius before scale.</summary>
+    [Positive]
     public float radius = 0.5f;
 
     internal override Vector3 ShapeParameters => new(radius, 0f, 0f);

@@ -103,6 +103,11 @@ public sealed class AddressableCatalog : ISceneSource
                 : $"{CatalogPath} is missing, so no scene has the key '{name}'.";
         }
 
+        if (!engine.Content.Exists(file))
+        {
+            return $"{CatalogPath}: {SceneJson.Prop("$", name)}: the entry's scene file '{file}' is missing.";
+        }
+
         return SceneFileSource.BuildFile(context, file, scene);
     }
 

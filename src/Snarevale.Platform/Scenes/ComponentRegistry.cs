@@ -62,7 +62,7 @@ public static class ComponentRegistry
             }
         }
 
-        error = $"unknown component type '{name}'";
+        error = $"unknown component type '{Logging.LogText.Cut(name)}'";
         return null;
     }
 

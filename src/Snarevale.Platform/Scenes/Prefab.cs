@@ -20,7 +20,7 @@ public sealed class Prefab : Asset
     {
         try
         {
-            Tree = SceneJson.Parse(File.ReadAllText(fullPath));
+            Tree = SceneJson.Parse(File.ReadAllBytes(fullPath));
         }
         catch (SceneFileException ex)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 
@@ -43,10 +44,14 @@ internal sealed partial class SceneFileReader
             return ReadEnum(t, e, path);
         }
 
-        if (t == typeof(float) || t == typeof(double))
+        if (t == typeof(float))
         {
-            double d = Number(e, path);
-            return t == typeof(float) ? (object)(float)d : d;
+            return Float(e, path);
+        }
+
+        if (t == typeof(double))
+        {
+            return Number(e, path);
         }
 
         if (t.IsPrimitive && t != typeof(char) && t != typeof(nint) && t != typeof(nuint))
@@ -151,6 +156,14 @@ internal sealed partial class SceneFileReader
     private static double Number(JsonElement e, string path) =>
         e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw SceneJson.Expected(path, "a number", e);
 
+    private static float Float(JsonElement e, string path)
+    {
+        double d = Number(e, path);
+        return Math.Abs(d) <= float.MaxValue
+            ? (float)d
+            : throw new SceneFileException(path, $"the number {SceneJson.Describe(e)} is beyond the range of a float");
+    }
+
     private static object ReadInteger(Type t, JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out long v))
@@ -179,7 +192,7 @@ internal sealed partial class SceneFileReader
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
         {
-            v[i] = (float)Number(item, SceneJson.Index(path, i));
+            v[i] = Float(item, SceneJson.Index(path, i));
             i++;
         }
 
@@ -198,7 +211,7 @@ internal sealed partial class SceneFileReader
                 return value!;
             }
 
-            throw new SceneFileException(path, $"unknown {t.Name} value '{name}' (known: {string.Join(", ", Enum.GetNames(t))})");
+            throw new SceneFileException(path, $"unknown {t.Name} value '{LogText.Cut(name)}' (known: {string.Join(", ", Enum.GetNames(t))})");
         }
 
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long n))
@@ -218,7 +231,7 @@ internal sealed partial class SceneFileReader
         if (e.ValueKind == JsonValueKind.String)
         {
             string text = e.GetString()!;
-            return Color.TryParseHex(text, out Color c) ? c : throw new SceneFileException(path, $"bad colour '{text}' (expected \"#RRGGBB\" or \"#RRGGBBAA\")");
+            return Color.TryParseHex(text, out Color c) ? c : throw new SceneFileException(path, $"bad colour '{LogText.Cut(text)}' (expected \"#RRGGBB\" or \"#RRGGBBAA\")");
         }
 
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4)
@@ -283,7 +296,7 @@ internal sealed partial class SceneFileReader
             throw SceneJson.Expected(path, "a reference (an id, or {\"ref\": id-or-path})", e);
         }
 
-        object target = Lookup(key) ?? throw new SceneFileException(path, $"unresolved reference '{key}': no object or component has that id or path");
+        object target = Lookup(key) ?? throw new SceneFileException(path, $"unresolved reference '{LogText.Cut(key)}': no object or component has that id or path");
         if (componentName is not null)
         {
             Type ct = ComponentType(componentName, path + ".component");
@@ -419,7 +432,7 @@ internal sealed partial class SceneFileReader
                 call.intArgument = (int)ReadInteger(typeof(int), p.Value, at);
                 break;
             case "float":
-                call.floatArgument = (float)Number(p.Value, at);
+                call.floatArgument = Float(p.Value, at);
                 break;
             case "string":
                 call.stringArgument = SceneJson.String(p.Value, at);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Snarevale.Platform.Logging;
 using Snarevale.Platform.Mathematics;
 using Snarevale.Platform.Objects;
 
@@ -337,8 +338,13 @@ internal sealed partial class SceneFileReader
         {
             string at = SceneJson.Prop(path, p.Name);
             FieldInfo f = AuthoredFields.Find(type, p.Name)
-                ?? throw new SceneFileException(at, $"unknown field '{p.Name}' on {type.Name}");
+                ?? throw new SceneFileException(at, $"unknown field '{LogText.Cut(p.Name)}' on {type.Name}");
             object? value = ReadValue(f.FieldType, p.Value, at);
+            if (f.IsDefined(typeof(PositiveAttribute), false) && !PositiveAttribute.Holds(value))
+            {
+                throw new SceneFileException(at, $"{type.Name}.{f.Name} must be above zero, got {SceneJson.Describe(p.Value)}");
+            }
+
             try
             {
                 f.SetValue(target, value);

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Snarevale.Platform.Data;
+using Snarevale.Platform.Logging;
 
 namespace Snarevale.Platform.Scenes;
 
@@ -11,13 +13,26 @@ internal static class SceneJson
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Parses a file's text; a syntax error becomes a <see cref="SceneFileException"/> naming the line and column.</summary>
-    public static JsonElement Parse(string text)
+    /// <summary>
+    /// Parses a file's bytes (UTF-8, a byte-order mark allowed). Broken JSON, bytes that are not UTF-8, and data the
+    /// game cannot hold (a key twice in one object, text that is not valid Unicode, a number beyond every range)
+    /// become a <see cref="SceneFileException"/> naming the place.
+    /// </summary>
+    public static JsonElement Parse(byte[] bytes)
     {
+        ReadOnlySpan<byte> text = JsonText.WithoutByteOrderMark(bytes);
+
+        if (FirstBadUtf8(text) is int bad)
+        {
+            (int line, int column) = LineAndColumn(text, bad);
+            throw new SceneFileException("$", $"not valid UTF-8 text at line {line}, position {column}");
+        }
+
+        JsonElement root;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(text, Options);
-            return doc.RootElement.Clone();
+            using JsonDocument doc = JsonDocument.Parse(text.ToArray(), Options);
+            root = doc.RootElement.Clone();
         }
         catch (JsonException ex)
         {
@@ -32,7 +47,13 @@ internal static class SceneJson
             long column = (ex.BytePositionInLine ?? 0) + 1;
             throw new SceneFileException("$", $"broken JSON at line {line}, position {column}: {message}");
         }
+
+        CheckTree(root, "$");
+        return root;
     }
+
+    /// <summary>Parses text handed over in memory (tests, tools).</summary>
+    public static JsonElement Parse(string text) => Parse(System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>Reads and parses a content file; a missing or unreadable file becomes a <see cref="SceneFileException"/>.</summary>
     public static JsonElement ReadFile(ContentLibrary content, string contentPath)
@@ -43,17 +64,101 @@ internal static class SceneJson
             throw new SceneFileException("$", "not a path inside the content folder");
         }
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(full);
+            bytes = File.ReadAllBytes(full);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new SceneFileException("$", "cannot be read: " + ex.Message);
         }
 
-        return Parse(text);
+        return Parse(bytes);
+    }
+
+    // Every key once per object, every text valid UTF-16, every number a finite double.
+    private static void CheckTree(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                int i = 0;
+                foreach (JsonProperty p in e.EnumerateObject())
+                {
+                    if (!JsonText.TryGetName(p, out string name))
+                    {
+                        throw new SceneFileException(path, $"key number {i + 1} is not valid Unicode text (a lone surrogate)");
+                    }
+
+                    string at = Prop(path, name);
+                    if (!seen.Add(name))
+                    {
+                        throw new SceneFileException(at, $"duplicate key '{LogText.Cut(name)}' in one object");
+                    }
+
+                    CheckTree(p.Value, at);
+                    i++;
+                }
+
+                break;
+            case JsonValueKind.Array:
+                int n = 0;
+                foreach (JsonElement item in e.EnumerateArray())
+                {
+                    CheckTree(item, Index(path, n++));
+                }
+
+                break;
+            case JsonValueKind.String:
+                try
+                {
+                    _ = e.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    throw new SceneFileException(path, "text that is not valid Unicode (a lone surrogate)");
+                }
+
+                break;
+            case JsonValueKind.Number:
+                if (!e.TryGetDouble(out double d) || !double.IsFinite(d))
+                {
+                    throw new SceneFileException(path, $"the number {Describe(e)} is beyond the range a number can hold");
+                }
+
+                break;
+        }
+    }
+
+    private static int? FirstBadUtf8(ReadOnlySpan<byte> text)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(text))
+        {
+            return null;
+        }
+
+        int at = 0;
+        while (at < text.Length)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(text[at..], out _, out int used) != System.Buffers.OperationStatus.Done)
+            {
+                return at;
+            }
+
+            at += used;
+        }
+
+        return null;
+    }
+
+    private static (int Line, int Column) LineAndColumn(ReadOnlySpan<byte> text, int offset)
+    {
+        ReadOnlySpan<byte> before = text[..offset];
+        int line = before.Count((byte)'\n') + 1;
+        int lastBreak = before.LastIndexOf((byte)'\n');
+        return (line, offset - lastBreak);
     }
 
     /// <summary>The error line for a fault: "file: $.path: message".</summary>
@@ -62,6 +167,7 @@ internal static class SceneJson
     /// <summary>A property step of a JSON path.</summary>
     public static string Prop(string path, string name)
     {
+        name = LogText.Cut(name);
         foreach (char ch in name)
         {
             if (!char.IsLetterOrDigit(ch) && ch != '_')
@@ -102,7 +208,7 @@ internal static class SceneJson
         {
             if (Array.IndexOf(known, p.Name) < 0)
             {
-                throw new SceneFileException(Prop(path, p.Name), $"unknown key '{p.Name}' in {what} (known: {string.Join(", ", known)})");
+                throw new SceneFileException(Prop(path, p.Name), $"unknown key '{LogText.Cut(p.Name)}' in {what} (known: {string.Join(", ", known)})");
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Unicode;
+using Snarevale.Platform.Data;
 using Snarevale.Platform.Logging;
 
 namespace Snarevale.Platform.Stores;
@@ -114,11 +115,7 @@ internal static class StoreFile
     internal static bool TryParse(byte[] bytes, Dictionary<string, StoredValue> entries, out string problem)
     {
         // A byte-order mark is allowed in front of UTF-8; every other byte must be valid UTF-8.
-        ReadOnlySpan<byte> text = bytes.AsSpan();
-        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-        {
-            text = text[3..];
-        }
+        ReadOnlySpan<byte> text = JsonText.WithoutByteOrderMark(bytes);
 
         if (!Utf8.IsValid(text))
         {
@@ -149,13 +146,8 @@ internal static class StoreFile
             int index = 0;
             foreach (JsonProperty property in root.EnumerateObject())
             {
-                // Escaped text that is not valid UTF-16 (a lone surrogate) cannot become a key or a type tag.
-                string name;
-                try
-                {
-                    name = property.Name;
-                }
-                catch (InvalidOperationException)
+                // Escaped text that is not valid UTF-16 (a lone surrogate) cannot become a key.
+                if (!JsonText.TryGetName(property, out string name))
                 {
                     problem = $"bad text: key number {index + 1} is not valid Unicode";
                     return false;

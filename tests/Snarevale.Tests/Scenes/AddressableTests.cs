@@ -47,6 +47,7 @@ public sealed class AddressableTests : IDisposable
     [InlineData(null, "Level5", "addressable/catalog.json is missing, so no scene has the key 'Level5'.")]
     [InlineData("{'Level5': 5}", "Level5", "addressable/catalog.json: $.Level5: expected a string, got 5")]
     [InlineData("{'Level5': ", "Level5", "addressable/catalog.json: $: broken JSON at line 1, position")]
+    [InlineData("{'Gone': 'Gone.json'}", "Gone", "addressable/catalog.json: $.Gone: the entry's scene file 'addressable/Gone.json' is missing.")]
     [InlineData("{'Broken': 'Broken.json'}", "Broken", "addressable/Broken.json: $.objects[0].components[0].type: unknown component type 'Nope'")]
     public void LoadSceneAsync_BadKeyOrContent_FailsOnALaterFrameWithoutThrowing(string? catalog, string key, string expected)
     {

@@ -192,7 +192,10 @@ public sealed class SceneFileTests : IDisposable
     [InlineData("{'objects': [{'name': 'a'}", "$: broken JSON at line 1, position")]
     public void Load_BadStructure_NamesFileAndPathAndLoadsNothing(string json, string expected)
     {
-        content.Write("scenes/Bad.json", json.Replace("{'name': 'a'", "{'name': 'a', 'components': [{'type': 'Recorder'}]", StringComparison.Ordinal));
+        // A recorder on 'a' shows that nothing runs; an object that lists its own components keeps its one list.
+        content.Write("scenes/Bad.json", json.Contains("'components'", StringComparison.Ordinal)
+            ? json
+            : json.Replace("{'name': 'a'", "{'name': 'a', 'components': [{'type': 'Recorder'}]", StringComparison.Ordinal));
         AssertLoadFails(expected);
     }
 
