@@ -25,6 +25,9 @@ public sealed class GridLayout : Component
     /// <summary>Whether each row is centred across the object's width (else it starts at the left).</summary>
     public bool centerRows = true;
 
+    /// <summary>Whether cells and gaps shrink, keeping their proportions, when the rows would run past the object's height.</summary>
+    public bool shrinkToFit = true;
+
     /// <summary>Places the children now; runs by itself after every frame's steps.</summary>
     public void Arrange()
     {
@@ -43,10 +46,20 @@ public sealed class GridLayout : Component
             return;
         }
 
-        float width = UiLayout.GetCanvasRect(Owner).Width;
+        UiRect area = UiLayout.GetCanvasRect(Owner);
+        float width = area.Width;
         int perRow = columns > 0
             ? columns
             : Math.Max(1, (int)MathF.Floor((width - padding.X + spacing.X) / MathF.Max(1f, cellSize.X + spacing.X)));
+        Vector2 cell = cellSize, gap = spacing;
+        int rows = (count + perRow - 1) / perRow;
+        float needed = padding.Y + rows * cell.Y + (rows - 1) * gap.Y;
+        if (shrinkToFit && needed > area.Height && needed > 0f && area.Height > padding.Y)
+        {
+            float f = (area.Height - padding.Y) / (needed - padding.Y);
+            cell *= f;
+            gap *= f;
+        }
 
         int n = 0;
         for (int i = 0; i < t.ChildCount; i++)
@@ -59,13 +72,13 @@ public sealed class GridLayout : Component
 
             int row = n / perRow, column = n % perRow;
             int inRow = Math.Min(perRow, count - row * perRow);
-            float rowWidth = inRow * cellSize.X + (inRow - 1) * spacing.X;
+            float rowWidth = inRow * cell.X + (inRow - 1) * gap.X;
             float left = centerRows ? (width - rowWidth) * 0.5f : padding.X;
 
             RectTransform rt = child.GetComponent<RectTransform>() ?? child.AddComponent<RectTransform>();
             rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 1f);
-            rt.sizeDelta = cellSize;
-            rt.anchoredPosition = new Vector2(left + column * (cellSize.X + spacing.X), -(padding.Y + row * (cellSize.Y + spacing.Y)));
+            rt.sizeDelta = cell;
+            rt.anchoredPosition = new Vector2(left + column * (cell.X + gap.X), -(padding.Y + row * (cell.Y + gap.Y)));
             n++;
         }
     }
