@@ -63,6 +63,35 @@ public sealed class PrefabTests : IDisposable
         Assert.Contains("turret:first", Recorder.Steps);
     }
 
+    private static int ComponentsIn(SceneObject o)
+    {
+        int n = o.Components.Count;
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            n += ComponentsIn(o.Transform.GetChild(i).Owner);
+        }
+
+        return n;
+    }
+
+    [Fact]
+    public void Copies_ComeFromOneKeptOriginal_ThatNeverTakesPartInTheFrame()
+    {
+        Prefab prefab = Load("prefabs/Turret.json");
+        int before = host.Engine.ComponentCount;
+        SceneObject a = host.Engine.Instantiate(prefab, null, null, null)!;
+        SceneObject b = host.Engine.Instantiate(prefab, null, null, null)!;
+
+        // Only the copies count: the original built at the first placement is not registered.
+        Assert.Equal(ComponentsIn(a) + ComponentsIn(b), host.Engine.ComponentCount - before);
+        Assert.NotSame(a.GetComponent<Toggle>(), b.GetComponent<Toggle>());
+        SceneObject original = prefab.Template(host.Engine, out _)!;
+        Assert.Same(original, prefab.Template(host.Engine, out _));
+        Assert.DoesNotContain(original, host.Engine.Scenes.ActiveScene.RootObjects);
+        host.Step();
+        Assert.Equal(2, Recorder.Steps.Count(s => s == "turret:first"));
+    }
+
     [Fact]
     public void Instantiate_UnderAParent_KeepsTheAuthoredLocalPose()
     {

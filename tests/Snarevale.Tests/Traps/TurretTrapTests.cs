@@ -300,31 +300,59 @@ public sealed class TurretTrapTests : IDisposable
         Assert.Equal("turret", DeathTracker.GetLastDeathTrap(0));
     }
 
+    // Counts the live shots, remembering new ones weakly; kept apart so that no reference outlives the call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int CountShots(List<WeakReference>? remember)
+    {
+        List<Projectile> live = Projectiles();
+        foreach (Projectile p in live)
+        {
+            if (remember is not null && !remember.Exists(w => ReferenceEquals(w.Target, p)))
+            {
+                remember.Add(new WeakReference(p));
+            }
+        }
+
+        return live.Count;
+    }
+
     [Fact]
-    public void ASixtySecondRun_KeepsTheLiveShotsBounded_AndTheHeapFlat()
+    public void ASixtySecondRun_KeepsTheLiveShotsBounded_AndLeavesNothingBehind()
     {
         var (turret, player) = Turret(new Vector3(0, 0, 10), ("projectileTemplate", ShotPrefab()), ("debugMode", false));
         f.Host.Step(1, 1f / 60f);
         turret.TriggerTrap(player);
         int most = 0;
-        long heapAt20 = 0;
+        int fewest = int.MaxValue;
+        var early = new List<WeakReference>();
+        var componentsAt = new Dictionary<int, int>();
         for (int second = 1; second <= 60; second++)
         {
             for (int i = 0; i < 60; i++)
             {
                 f.Host.Step(1, 1f / 60f);
-                most = Math.Max(most, Projectiles().Count);
+                int live = CountShots(second <= 5 ? early : null);
+                most = Math.Max(most, live);
+                if (second > 6)
+                {
+                    fewest = Math.Min(fewest, live);
+                }
             }
 
-            if (second == 20)
-            {
-                heapAt20 = GC.GetTotalMemory(forceFullCollection: true);
-            }
+            componentsAt[second] = f.Host.Engine.ComponentCount;
         }
 
-        long heapAt60 = GC.GetTotalMemory(forceFullCollection: true);
+        // Two shots a second living five seconds each: about ten at a time, never a pile.
         Assert.InRange(most, 9, 11);
-        Assert.True(heapAt60 - heapAt20 < 512 * 1024, $"heap grew by {heapAt60 - heapAt20} bytes from 20 s to 60 s");
+        Assert.InRange(fewest, 9, 11);
+        Assert.Equal(componentsAt[20], componentsAt[60]);
         Assert.Equal(Projectiles().Count, Named("Turret Shot").Count);
+
+        // The shots of the first seconds are gone for good: nothing in the engine still holds them.
+        Assert.True(early.Count >= 9);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(early, w => Assert.False(w.IsAlive, "a removed shot is still held"));
     }
 }
