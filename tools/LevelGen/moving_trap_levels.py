@@ -36,11 +36,18 @@ def box(name, pos, scale, color=None, layer=None, trigger=False, solid=True, com
     o["position"] = r(pos)
     o["scale"] = r(scale)
     cs = []
+    if color and not material and layer == "Ground" and not any(c["type"] == "RigidBody" for c in components):
+        # Still level geometry takes the tiled stone surface of its colour.
+        material = f"materials/WorldTiling_{color.lstrip('#').upper()}.json"
+        tiled = True
+    else:
+        tiled = False
     if color or material:
-        renderer = {"mesh": "Cube"}
+        renderer = {"material": material} if tiled else {}
+        renderer["mesh"] = "Cube"
         if color:
             renderer["color"] = color
-        if material:
+        if material and not tiled:
             renderer["material"] = material
         cs.append({"type": "MeshRenderer", "fields": renderer})
     if solid or trigger:
