@@ -39,7 +39,7 @@ public sealed class ScriptedEventAnalytics : IEventAnalytics
             return Task.FromResult(CheckResult);
         }
 
-        pending = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        pending = new TaskCompletionSource<DependencyStatus>();
         return pending.Task;
     }
 
