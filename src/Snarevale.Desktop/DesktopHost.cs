@@ -11,7 +11,7 @@ using Snarevale.Platform.Stores;
 namespace Snarevale.Desktop;
 
 /// <summary>
-/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view (pressed again: with every trap's paths and targets).
+/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view (pressed again: with the paths and targets of the trap looked at).
 /// Closing the window ends the run through the engine's quit (quit steps, destructions, stores flushed).
 /// </summary>
 internal sealed class DesktopHost
@@ -235,23 +235,24 @@ internal sealed class DesktopHost
 
     private void HandleWindowKeys(Engine engine)
     {
-        // F3 steps through: off, the markers, the markers with every trap's paths and targets.
+        // F3 steps through: off, the markers, the markers with the paths and targets of the trap looked at.
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
             DebugDraw draw = engine.DebugDraw;
             if (!draw.Enabled)
             {
                 draw.Enabled = true;
-                draw.SelectAll = false;
+                draw.SelectLookedAt = false;
             }
-            else if (!draw.SelectAll)
+            else if (!draw.SelectLookedAt)
             {
-                draw.SelectAll = true;
+                draw.SelectLookedAt = true;
             }
             else
             {
                 draw.Enabled = false;
-                draw.SelectAll = false;
+                draw.SelectLookedAt = false;
+                draw.Selected = null;
             }
         }
 

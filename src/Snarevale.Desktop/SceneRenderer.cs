@@ -247,18 +247,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void DrawDebugShapes(Engine engine)
     {
         DebugDraw draw = engine.DebugDraw;
+        if (engine.MainCamera is { } camera)
+        {
+            draw.LookRay = new ViewRay(camera.Transform.Position, camera.Transform.Forward);
+        }
+
         draw.Collect(engine);
         IReadOnlyList<DebugShape> shapes = draw.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            DebugShape s = shapes[i];
-            if (s.Solid)
+            if (!shapes[i].Solid)
             {
-                Raylib.DrawCubeV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
-            }
-            else
-            {
-                Raylib.DrawCubeWiresV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
+                Raylib.DrawCubeWiresV(Mirror(shapes[i].Bounds.Center), shapes[i].Bounds.Size, ToRaylib(shapes[i].Color));
             }
         }
 
@@ -272,6 +272,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < spheres.Count; i++)
         {
             Raylib.DrawSphereWires(Mirror(spheres[i].Center), spheres[i].Radius, 8, 12, ToRaylib(spheres[i].Color));
+        }
+
+        // Filled boxes last: they are see-through but write depth, and would hide the lines behind them.
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].Solid)
+            {
+                Raylib.DrawCubeV(Mirror(shapes[i].Bounds.Center), shapes[i].Bounds.Size, ToRaylib(shapes[i].Color));
+            }
         }
     }
 
