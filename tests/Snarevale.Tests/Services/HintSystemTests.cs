@@ -17,13 +17,7 @@ public sealed class HintSystemTests : IDisposable
 
     public HintSystemTests()
     {
-        string repoContent = ContentLocator.Find();
-        foreach (string file in new[] { "prefabs/HintButton.json", "sprites/hint.png", "sprites/hint_ad.png", "localization/locales.json" })
-        {
-            string target = Path.Combine(fx.ContentRoot, file);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(Path.Combine(repoContent, file), target);
-        }
+        CopyFromTheGame(fx.ContentRoot, "localization/locales.json");
 
         foreach (string code in new[] { "en", "tr", "ja", "ko", "es", "pt", "de", "fr", "ru", "hi", "it" })
         {
@@ -34,6 +28,17 @@ public sealed class HintSystemTests : IDisposable
     }
 
     public void Dispose() => fx.Dispose();
+
+    /// <summary>The hint button's prefab and pictures (and any further files) from the game's own content.</summary>
+    private static void CopyFromTheGame(string contentRoot, params string[] more)
+    {
+        foreach (string file in new[] { "prefabs/HintButton.json", "sprites/hint.png", "sprites/hint_ad.png" }.Concat(more))
+        {
+            string target = Path.Combine(contentRoot, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(Path.Combine(ContentLocator.Find(), file), target);
+        }
+    }
 
     private HintSystem Hint => fx.Host.Engine.FindObjectOfType<HintSystem>()!;
 
@@ -125,12 +130,7 @@ public sealed class HintSystemTests : IDisposable
     public void Inactive_HidesTheButtonAndPanel_AndReadsNoFlag()
     {
         using var inactive = new AdsFixture(HintObject.Replace("'debugMode': true", "'isActive': false", StringComparison.Ordinal));
-        foreach (string file in new[] { "prefabs/HintButton.json", "sprites/hint.png", "sprites/hint_ad.png" })
-        {
-            string target = Path.Combine(inactive.ContentRoot, file);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(Path.Combine(ContentLocator.Find(), file), target);
-        }
+        CopyFromTheGame(inactive.ContentRoot);
 
         inactive.Start();
         HintSystem hint = inactive.Host.Engine.FindObjectOfType<HintSystem>()!;
