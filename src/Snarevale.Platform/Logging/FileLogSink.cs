@@ -1,36 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Snarevale.Platform.Logging;
 
-/// <summary>Appends lines to a log file; a file that cannot be opened turns the sink off.</summary>
+/// <summary>
+/// Writes lines to a log file, each with the seconds since the run started. The previous run's file is kept beside
+/// it (one old file); a file that cannot be opened turns the sink off.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly Func<TimeSpan> sinceStart;
     private StreamWriter? writer;
 
-    /// <summary>Opens (and truncates) the log file at <paramref name="path"/>.</summary>
-    public FileLogSink(string path)
+    /// <summary>Opens a new log file at <paramref name="path"/>, after moving the previous run's file to <see cref="PreviousPath"/>.</summary>
+    public FileLogSink(string path, Func<TimeSpan>? sinceStart = null)
     {
+        if (sinceStart is null)
+        {
+            var clock = Stopwatch.StartNew();
+            sinceStart = () => clock.Elapsed;
+        }
+
+        this.sinceStart = sinceStart;
+        bool append = false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (File.Exists(full))
+            {
+                try
+                {
+                    File.Move(full, PreviousPath(full), overwrite: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The last run's lines are never thrown away: carry on after them instead.
+                    append = true;
+                }
+            }
+
+            writer = new StreamWriter(full, append) { AutoFlush = true };
         }
-        catch (IOException)
-        {
-            writer = null;
-        }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writer = null;
         }
     }
 
+    /// <summary>Where the previous run's log goes: "snarevale.log" keeps "snarevale.previous.log".</summary>
+    public static string PreviousPath(string path) => Path.ChangeExtension(path, ".previous" + Path.GetExtension(path));
+
     /// <inheritdoc />
     public void Write(in LogLine line)
     {
-        writer?.WriteLine(line.Level switch
+        if (writer is null)
         {
-            LogLevel.Warning => "WARN  " + line.Text,
-            LogLevel.Error => "ERROR " + line.Text,
-            _ => line.Text,
+            return;
+        }
+
+        string stamp = sinceStart().TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture).PadLeft(9);
+        writer.WriteLine(line.Level switch
+        {
+            LogLevel.Warning => stamp + " WARN  " + line.Text,
+            LogLevel.Error => stamp + " ERROR " + line.Text,
+            _ => stamp + " " + line.Text,
         });
     }
 

@@ -60,12 +60,12 @@ public sealed partial class SceneFileWriter
     private string Emit(Action<Utf8JsonWriter> body)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(stream))
         {
             body(w);
         }
 
-        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+        return Layout(Encoding.UTF8.GetString(stream.ToArray()));
     }
 
     private void Collect(SceneObject o)

@@ -58,13 +58,20 @@ public sealed class SingletonTests : IDisposable
         var first = new SceneObject("first").AddComponent<TestManager>();
         var dupObject = new SceneObject("second");
         var other = dupObject.AddComponent<Recorder>();
+        int objects = host.Engine.Scenes.ActiveScene.RootObjects.Count;
+        Recorder.Steps.Clear();
         dupObject.AddComponent<TestManager>();
         host.Step();
 
-        Assert.True(host.LogSink.Contains(LogLevel.Warning, $"[Singleton] Duplicate instance of {Name} found. Destroying it."));
+        Assert.Equal([$"[Singleton] Duplicate instance of {Name} found. Destroying it."], host.LogSink.Lines.Select(l => l.Text));
+        Assert.Equal(LogLevel.Warning, host.LogSink.Lines[0].Level);
         Assert.False(dupObject.IsAlive);
         Assert.False(other.IsAlive);
         Assert.Same(first, TestManager.Instance);
+
+        // The whole object went at the end of that frame; its other component never got a first frame.
+        Assert.Equal(objects - 1, host.Engine.Scenes.ActiveScene.RootObjects.Count);
+        Assert.Equal(new[] { "r:disabled", "r:destroyed" }, Recorder.Steps);
     }
 
     [Theory]

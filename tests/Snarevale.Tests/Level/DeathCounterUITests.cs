@@ -110,8 +110,12 @@ public sealed class DeathCounterUITests : IDisposable
         Host.Step(1, 0.05f);
         Assert.Equal("Deaths: 2", label.text);
         Assert.Equal(2, Host.LogSink.Count("[DeathCounterUI] Animated death counter pulse"));
-        Host.Step(6, 0.05f);
-        Assert.Equal(Vector3.One, label.Transform.LocalScale);
+
+        // The second pulse stopped the first and started from the rest scale: at the peak one pulse is left, on a
+        // single pulse's curve.
+        Host.Step(3, 0.05f);
+        Assert.Equal(1.2f, label.Transform.LocalScale.X, 3);
+        Assert.Equal(1, Host.Engine.Tweens.Kill(label.Transform));
     }
 
     [Theory]

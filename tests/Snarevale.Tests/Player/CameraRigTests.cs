@@ -118,10 +118,29 @@ public sealed class CameraRigTests : IDisposable
         rig.Steps(2);
         bob.TriggerEarthquakeShake();
         rig.Steps(50);
+
+        // Half-way through the 2 s shake its fade holds every offset within half the intensity.
+        float Largest(int frames)
+        {
+            float largest = 0f;
+            for (int i = 0; i < frames; i++)
+            {
+                rig.Steps();
+                Vector3 d = pivot.LocalPosition - Home;
+                largest = MathF.Max(largest, MathF.Max(MathF.Abs(d.X), MathF.Max(MathF.Abs(d.Y), MathF.Abs(d.Z))));
+            }
+
+            return largest;
+        }
+
+        Assert.True(Largest(5) <= 0.15f * 0.5f);
         bob.TriggerEarthquakeShake(1f);
         Assert.True(rig.Logged("[CameraHeadBob] Earthquake shake başladı! Duration: 2s, Intensity: 0.15"));
         Assert.True(rig.Logged("[CameraHeadBob] Earthquake shake başladı! Duration: 1s, Intensity: 0.15"));
-        rig.Steps(60);
+
+        // The new shake starts again from full intensity: its first offsets go beyond what the old fade allowed.
+        Assert.InRange(Largest(5), 0.15f * 0.5f, 0.15f);
+        rig.Steps(55);
         Assert.Equal(0, rig.CountLogged("[CameraHeadBob] Earthquake shake bitti!")); // 1 s again, plus the return
         rig.Steps(10);
         Assert.Equal(1, rig.CountLogged("[CameraHeadBob] Earthquake shake bitti!"));
@@ -133,10 +152,19 @@ public sealed class CameraRigTests : IDisposable
     {
         var lone = new SceneObject("Lone Bob").AddComponent<CameraHeadBob>();
         lone.playerMovement = rig.Movement;
+        lone.showDebug = true;
+        Vector3 where = lone.Transform.LocalPosition;
         rig.Steps(3);
         lone.TriggerEarthquakeShake();
         rig.Steps(3);
+        rig.Host.Input.Press(Key.W);
+        rig.Steps(10);
         Assert.Equal(new[] { "[CameraHeadBob] Camera Bob Pivot referansı atanmamış!" }, rig.Lines(LogLevel.Error));
+
+        // No shake started or ran, and nothing was moved in place of the missing pivot.
+        Assert.Equal(0, rig.CountLogged("[CameraHeadBob] Earthquake shake"));
+        Assert.Equal(0, rig.Host.Engine.Sequences.Count);
+        Assert.Equal(where, lone.Transform.LocalPosition);
     }
 
     [Fact]

@@ -143,14 +143,22 @@ public sealed class GravityTrapTests : IDisposable
     [InlineData(typeof(NormalizeControlsTrap), "[NormalizeControlsTrap] ")]
     public void Trap_FiredByAnObjectWithoutTheController_LogsAnErrorAndChangesNothing(Type type, string tag)
     {
+        // The real player stands elsewhere: nothing the trap does may reach it.
+        PlayerMovement player = f.BarePlayer();
         var o = new SceneObject("trap");
         o.AddComponent<Platform.Physics.BoxCollider>().isTrigger = true;
         var trap = (BaseTrap)o.AddComponent(type);
+
         trap.TriggerTrap(f.Toucher("crate", "Untagged"));
-        Assert.True(f.Host.LogSink.Contains(LogLevel.Error, tag + "trap: Player doesn't have PlayerMovement component!"));
         Assert.True(trap.IsActive);
+        f.Host.Step(3, 0.02f);
         trap.DeactivateTrap();
         trap.ResetTrap();
+
+        Assert.Equal([tag + "trap: Player doesn't have PlayerMovement component!"], f.Host.LogSink.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+        Assert.Equal(15f, player.extraGravity);
+        Assert.Equal(1f, player.InputMultiplier);
+        Assert.DoesNotContain(f.Host.LogSink.Lines, l => l.Text.StartsWith("[Player] Granted AIR JUMP", StringComparison.Ordinal));
     }
 
     [Fact]
