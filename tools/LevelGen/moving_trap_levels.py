@@ -133,6 +133,7 @@ def slide_away():
     # The finish, past the bridge.
     objs.append(box("End Floor", (0, -0.5, 34), (4.8, 1, 4), FLOOR, "Ground"))
     objs.append({"prefab": "prefabs/FinishArch.json", "position": [0, 0, 36]})
+    objs.append(hint_button("TrapLevelSlideAway", "Tripwires set the traps moving:\nlet the crusher and the guard pass, then go."))
     return {"objects": objs}
 
 
@@ -176,7 +177,14 @@ def countdown_stairs():
     z += 1.05
     objs.append(box("Top Landing", (0, top - 0.25, z + 2.5), (4.8, 0.5, 5), FLOOR, "Ground"))
     objs.append({"prefab": "prefabs/FinishArch.json", "position": r((0, top, z + 3.5))})
+    objs.append(hint_button("TrapLevelCountdownStairs", "Each step vanishes three seconds after you land on it:\nkeep climbing, never wait."))
     return {"objects": objs}
+
+
+def hint_button(level, text):
+    """The shared hint button, with the level's hint (its translations live in the Hints string table)."""
+    return {"prefab": "prefabs/HintButton.json", "overrides": [{"object": "", "component": "HintSystem", "fields": {
+        "localizedHintMessage": {"table": "Hints", "entry": "hint." + level}, "hintMessage": text}}]}
 
 
 def write(name, data):
