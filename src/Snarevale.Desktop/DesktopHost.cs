@@ -161,6 +161,7 @@ internal sealed class DesktopHost
                 }
 
                 engine.Frame(settings.FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                ApplyLookOverrides(engine.RenderSettings, renderer);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, width, height);
@@ -273,6 +274,35 @@ internal sealed class DesktopHost
         {
             Raylib.SetWindowSize(windowedWidth, windowedHeight);
         }
+    }
+
+    /// <summary>The developer's look overrides (screenshots, benchmarks) win over what the game set this frame.</summary>
+    private void ApplyLookOverrides(RenderSettings render, SceneRenderer renderer)
+    {
+        if (render.Pipeline is { } pipeline)
+        {
+            if (settings.RenderScale is { } scale)
+            {
+                pipeline.RenderScale = scale;
+            }
+
+            if (settings.Hdr is { } hdr)
+            {
+                pipeline.SupportsHdr = hdr;
+            }
+
+            if (settings.Msaa is { } msaa)
+            {
+                pipeline.MsaaSampleCount = msaa;
+            }
+        }
+
+        if (settings.Shadows is { } shadows)
+        {
+            render.Quality.Shadows = shadows;
+        }
+
+        renderer.MossStrengthOverride = settings.MossStrength;
     }
 
     private void ApplyPacing(RenderSettings render)
