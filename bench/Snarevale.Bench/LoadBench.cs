@@ -1,20 +1,23 @@
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Scenes;
 
 namespace Snarevale.Bench;
 
-/// <summary>How long it takes to load each scene file of the game and run its creation steps.</summary>
+/// <summary>How long it takes to load each scene file of the game and run its creation steps (prefabs included).</summary>
 [MemoryDiagnoser]
 public class LoadBench
 {
+    private const string Addressable = "addressable/";
     private HeadlessHost host = null!;
 
-    /// <summary>The scene files of the built-in list.</summary>
+    /// <summary>The scene files of the built-in list, then the levels of the addressable catalogue ("addressable/NAME").</summary>
     public static IEnumerable<string> Scenes()
     {
         using var probe = new HeadlessHost();
-        return probe.Engine.Scenes.BuiltInScenes.ToArray();
+        using JsonDocument catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentLocator.Find(), "addressable", "catalog.json")));
+        return probe.Engine.Scenes.BuiltInScenes.Concat(catalog.RootElement.EnumerateObject().Select(p => Addressable + p.Name)).ToArray();
     }
 
     [ParamsSource(nameof(Scenes))]
@@ -27,7 +30,9 @@ public class LoadBench
     public void Cleanup() => host.Dispose();
 
     [Benchmark(Description = "load a scene file")]
-    public Scene? Load() => host.LoadScene(Scene);
+    public Scene? Load() => Scene.StartsWith(Addressable, StringComparison.Ordinal)
+        ? host.Engine.Scenes.LoadNow(Scene[Addressable.Length..], new SceneFileSource(host.Engine.Content, "addressable"))
+        : host.LoadScene(Scene);
 }
 
 /// <summary>How long it takes to load each level of the addressable catalogue and run its creation steps.</summary>

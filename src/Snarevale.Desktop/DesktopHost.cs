@@ -11,7 +11,7 @@ using Snarevale.Platform.Stores;
 namespace Snarevale.Desktop;
 
 /// <summary>
-/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view (pressed again: with every trap's paths and targets).
+/// Runs the engine in a resizable window: real frame times, the 3D view, the UI on top, F11 for full screen, F3 for the debug view (pressed again: with the paths and targets of the trap looked at).
 /// Closing the window ends the run through the engine's quit (quit steps, destructions, stores flushed).
 /// </summary>
 internal sealed class DesktopHost
@@ -161,6 +161,7 @@ internal sealed class DesktopHost
                 }
 
                 engine.Frame(settings.FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                ApplyLookOverrides(engine.RenderSettings, renderer);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, width, height);
@@ -235,23 +236,24 @@ internal sealed class DesktopHost
 
     private void HandleWindowKeys(Engine engine)
     {
-        // F3 steps through: off, the markers, the markers with every trap's paths and targets.
+        // F3 steps through: off, the markers, the markers with the paths and targets of the trap looked at.
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
             DebugDraw draw = engine.DebugDraw;
             if (!draw.Enabled)
             {
                 draw.Enabled = true;
-                draw.SelectAll = false;
+                draw.SelectLookedAt = false;
             }
-            else if (!draw.SelectAll)
+            else if (!draw.SelectLookedAt)
             {
-                draw.SelectAll = true;
+                draw.SelectLookedAt = true;
             }
             else
             {
                 draw.Enabled = false;
-                draw.SelectAll = false;
+                draw.SelectLookedAt = false;
+                draw.Selected = null;
             }
         }
 
@@ -272,6 +274,35 @@ internal sealed class DesktopHost
         {
             Raylib.SetWindowSize(windowedWidth, windowedHeight);
         }
+    }
+
+    /// <summary>The developer's look overrides (screenshots, benchmarks) win over what the game set this frame.</summary>
+    private void ApplyLookOverrides(RenderSettings render, SceneRenderer renderer)
+    {
+        if (render.Pipeline is { } pipeline)
+        {
+            if (settings.RenderScale is { } scale)
+            {
+                pipeline.RenderScale = scale;
+            }
+
+            if (settings.Hdr is { } hdr)
+            {
+                pipeline.SupportsHdr = hdr;
+            }
+
+            if (settings.Msaa is { } msaa)
+            {
+                pipeline.MsaaSampleCount = msaa;
+            }
+        }
+
+        if (settings.Shadows is { } shadows)
+        {
+            render.Quality.Shadows = shadows;
+        }
+
+        renderer.MossStrengthOverride = settings.MossStrength;
     }
 
     private void ApplyPacing(RenderSettings render)

@@ -34,6 +34,26 @@ internal sealed class DesktopSettings
     /// <summary>Open a field of this many boxes with colliders instead of a scene (SNAREVALE_BENCH_BOXES).</summary>
     public int? BenchBoxes { get; init; }
 
+    /// <summary>
+    /// Look overrides for screenshots and benchmarks, applied over the game's own render settings every frame:
+    /// render scale (SNAREVALE_RENDER_SCALE, 0.1..2), HDR (SNAREVALE_HDR, 0 or 1), sun shadows (SNAREVALE_SHADOWS,
+    /// 0 or 1), the MSAA sample count (SNAREVALE_MSAA, 1, 2, 4 or 8) and the moss strength of every tiled surface
+    /// (SNAREVALE_MOSS, 0..1). Null leaves the game's value.
+    /// </summary>
+    public float? RenderScale { get; init; }
+
+    /// <inheritdoc cref="RenderScale"/>
+    public bool? Hdr { get; init; }
+
+    /// <inheritdoc cref="RenderScale"/>
+    public bool? Shadows { get; init; }
+
+    /// <inheritdoc cref="RenderScale"/>
+    public int? Msaa { get; init; }
+
+    /// <inheritdoc cref="RenderScale"/>
+    public float? MossStrength { get; init; }
+
     /// <summary>Settings that were set but could not be used, as warning texts.</summary>
     public IReadOnlyList<string> Problems => problems;
 
@@ -67,6 +87,11 @@ internal sealed class DesktopSettings
             FixedFrameSeconds = fixedStep,
             BenchFrames = benchFrames,
             BenchBoxes = benchBoxes,
+            RenderScale = Number("SNAREVALE_RENDER_SCALE", 0.1f, 2f, found),
+            Hdr = Switch("SNAREVALE_HDR", found),
+            Shadows = Switch("SNAREVALE_SHADOWS", found),
+            Msaa = PositiveWholeNumber("SNAREVALE_MSAA", found),
+            MossStrength = Number("SNAREVALE_MOSS", 0f, 1f, found),
         };
         settings.problems.AddRange(found);
 
@@ -94,6 +119,42 @@ internal sealed class DesktopSettings
 
         problems.Add($"[Desktop] {name}='{text}' is not a positive whole number; it is ignored.");
         return null;
+    }
+
+    /// <summary>A number setting within <paramref name="min"/>..<paramref name="max"/>; null when unset or not one (noted).</summary>
+    private static float? Number(string name, float min, float max, List<string> problems)
+    {
+        string? text = Setting(name);
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max)
+        {
+            return v;
+        }
+
+        problems.Add(string.Create(CultureInfo.InvariantCulture, $"[Desktop] {name}='{text}' is not a number from {min} to {max}; it is ignored."));
+        return null;
+    }
+
+    /// <summary>An on/off setting, "1" or "0"; null when unset or neither (noted).</summary>
+    private static bool? Switch(string name, List<string> problems)
+    {
+        string? text = Setting(name);
+        switch (text)
+        {
+            case null:
+                return null;
+            case "1":
+                return true;
+            case "0":
+                return false;
+            default:
+                problems.Add($"[Desktop] {name}='{text}' is not 1 or 0; it is ignored.");
+                return null;
+        }
     }
 
     private static string? Setting(string name)

@@ -1,31 +1,41 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Rendering;
 using GameCamera = Snarevale.Platform.Rendering.Camera;
 using GameColor = Snarevale.Platform.Mathematics.Color;
+using GameMaterial = Snarevale.Platform.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Snarevale.Desktop;
 
 /// <summary>
-/// Draws every active mesh renderer through the main camera: straight into the window at a render scale of 1,
-/// else into an off-screen target at that scale, stretched over the window. Opaque renderers are gathered into one
-/// batch per mesh and drawn instanced, their colours carried per instance; see-through ones follow, one by one, in
-/// scene order. The game is left-handed (+Z forward) and raylib right-handed, so every position, rotation and
+/// Draws every active mesh renderer through the main camera, as the render settings ask: straight into the window
+/// at a render scale of 1 without HDR or MSAA, else into an off-screen target (at the render scale; half floats for
+/// HDR; multisampled and resolved for MSAA) that one composite pass stretches over the window and tone-maps. Before the view, the sun's shadow map is drawn
+/// when shadows are on and the pipeline's shadow distance is above 0. A sky dome goes first, then opaque renderers
+/// in one instanced batch per mesh and material (their colours carried per instance), then see-through ones one by
+/// one in scene order. The game is left-handed (+Z forward) and raylib right-handed, so every position, rotation and
 /// direction crosses over here, and only here, with Z mirrored.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>How thick the distance haze is: at 1/density units away, 63% of a surface's colour is haze.</summary>
+    public const float FogDensity = 1f / 90f;
+
+    /// <summary>The exposure of the HDR tone mapping.</summary>
+    public const float Exposure = 0.85f;
+
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     private readonly List<MeshRenderer> renderers = new();
-    private readonly LightGathering gathering = new();
     private readonly List<MeshRenderer> blended = new();
+    private readonly LightGathering gathering = new();
     private readonly ParticleDrawer particles = new();
+    private readonly Dictionary<GameMaterial, MaterialGroup> tiledGroups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MaterialGroup> groups = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
     private readonly Mesh cylinder;
@@ -33,14 +43,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh plane;
     private readonly Mesh quad;
     private readonly Mesh torus;
+    private readonly Mesh skyDome;
     private readonly RlMaterial material;
-    private readonly RlMaterial instancedMaterial;
-    private readonly bool canBatch;
-    private readonly Batch[] batches;
-    private readonly LightLocations litLocations;
-    private readonly LightLocations instancedLocations;
-    private RenderTexture2D target;
-    private bool hasTarget;
+    private readonly LitProgram single;
+    private readonly LitProgram? instanced;
+    private readonly Shader shadowShader;
+    private readonly Shader skyShader;
+    private readonly Shader compositeShader;
+    private readonly int skyMatrixLoc;
+    private readonly int skyHorizonLoc;
+    private readonly int skyZenithLoc;
+    private readonly int skyBelowLoc;
+    private readonly int skyHdrLoc;
+    private readonly int compositeHdrLoc;
+    private readonly int compositeExposureLoc;
+    private readonly Texture2D tileSheet;
+    private readonly Texture2D noise;
+    private readonly SunShadow? shadow;
+    private readonly ViewTarget view = new();
+    private readonly MultisampleTarget multisample = new();
+    private FrameLighting frame;
 
     public SceneRenderer()
     {
@@ -53,39 +75,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // raylib's torus stands in the XY plane with an outer radius of size / 2 * (1 + radius): sized to a unit outer diameter.
         torus = Raylib.GenMeshTorus(0.22f, 1f / 1.22f, 16, 40);
+        skyDome = Raylib.GenMeshSphere(1f, 16, 24);
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        Shader instanced = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
-        canBatch = instanced.Id != 0 && instanced.Locs != null;
-        if (canBatch)
+
+        // The default material binds a texture to its second map's unit, where the lit shader keeps its tile sheet.
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture.Id = 0;
+        single = new LitProgram(material.Shader);
+
+        Shader batched = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
+        if (IsUsable(batched))
         {
             // raylib has no location of its own for the instance matrix: it takes the model matrix's.
-            instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, LitShader.InstanceAttribute);
-            instancedMaterial.Shader = instanced;
+            batched.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(batched, LitShader.InstanceAttribute);
+            instanced = new LitProgram(batched);
         }
         else
         {
-            Log.Warning("[Desktop] The batched form of the lit shader did not compile; renderers are drawn one by one.");
+            Log.Warning("[Desktop] The batched form of the lit shader did not compile; renderers are drawn one by one, without shadows.");
         }
 
-        litLocations = new LightLocations(material.Shader);
-        instancedLocations = new LightLocations(instancedMaterial.Shader);
-        batches =
-        [
-            new Batch(cube, Matrix4x4.Identity),
-            new Batch(sphere, Matrix4x4.Identity),
-            // raylib's cylinder stands on its base; ours is centred.
-            new Batch(cylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f)),
-            new Batch(shortCylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-            new Batch(plane, Matrix4x4.Identity),
-            // Turn the XZ plane upright so that its face points back (-Z in game space, +Z before the mirror).
-            new Batch(quad, Matrix4x4.CreateRotationX(MathF.PI / 2f)),
-            new Batch(torus, Matrix4x4.Identity),
-        ];
+        shadowShader = Raylib.LoadShaderFromMemory(LitShader.ShadowVertex, LitShader.ShadowFragment);
+        if (instanced is not null && IsUsable(shadowShader))
+        {
+            shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shadowShader, LitShader.InstanceAttribute);
+            shadow = new SunShadow();
+        }
+
+        skyShader = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
+        skyMatrixLoc = Raylib.GetShaderLocation(skyShader, "viewRotationProjection");
+        skyHorizonLoc = Raylib.GetShaderLocation(skyShader, "horizon");
+        skyZenithLoc = Raylib.GetShaderLocation(skyShader, "zenith");
+        skyBelowLoc = Raylib.GetShaderLocation(skyShader, "below");
+        skyHdrLoc = Raylib.GetShaderLocation(skyShader, "hdr");
+        compositeShader = Raylib.LoadShaderFromMemory(null, LitShader.CompositeFragment);
+        compositeHdrLoc = Raylib.GetShaderLocation(compositeShader, "hdr");
+        compositeExposureLoc = Raylib.GetShaderLocation(compositeShader, "exposure");
+        tileSheet = SurfaceTextures.MakeTileSheet();
+        noise = SurfaceTextures.MakeNoise();
+        groups.Add(new MaterialGroup(null, MakeBatches()));
     }
 
-    /// <summary>The parts renderers are drawn with: one batch each.</summary>
+    /// <summary>The parts renderers are drawn with: one batch each per material group.</summary>
     private enum Part
     {
         Cube,
@@ -96,6 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Quad,
         Torus,
     }
+
+    /// <summary>A moss strength drawn on every tiled surface in place of its material's (screenshots); null for none.</summary>
+    public float? MossStrengthOverride { get; set; }
 
     /// <summary>How many renderers the last frame drew.</summary>
     public int DrawnRenderers { get; private set; }
@@ -110,23 +144,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        float scale = engine.RenderSettings.RenderScale;
-        bool offscreen = scale != 1f && float.IsFinite(scale) && scale > 0f;
+        RenderSettings settings = engine.RenderSettings;
+        RenderPipelineSettings? pipeline = settings.Pipeline;
+        float scale = settings.RenderScale;
+        bool hdr = pipeline?.SupportsHdr ?? false;
+        float reach = pipeline?.ShadowDistance ?? 0f;
+        bool shadows = settings.Quality.Shadows && reach > 0f && shadow is { Ready: true };
+
+        Gather(engine);
+        SetFrameLighting(engine, camera, hdr, shadows, reach, screenWidth, screenHeight);
+        if (shadows)
+        {
+            DrawShadowMap();
+        }
+
+        int samples = pipeline?.MsaaSampleCount ?? 1;
+        bool offscreen = hdr || scale != 1f || samples > 1;
+        bool sampled = false;
         if (offscreen)
         {
-            EnsureTarget(Math.Max(1, (int)(screenWidth * scale)), Math.Max(1, (int)(screenHeight * scale)));
-            Raylib.BeginTextureMode(target);
+            int w = Math.Max(1, (int)(screenWidth * scale));
+            int h = Math.Max(1, (int)(screenHeight * scale));
+            frame.Hdr = view.Ensure(w, h, hdr);
+            sampled = multisample.Ensure(w, h, frame.Hdr, samples);
+            Raylib.BeginTextureMode(sampled ? multisample.Target : view.Target);
         }
         else
         {
-            ReleaseTarget();
+            frame.Hdr = false;
+            view.Dispose();
+            multisample.Dispose();
         }
 
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.001f), Math.Max(camera.farClip, camera.nearClip + 0.01f));
         Raylib.BeginMode3D(ToRaylib(camera));
-        SetLight(engine, camera.Transform.Position);
-        DrawScene(engine);
+        DrawSky(camera.backgroundColor);
+        DrawScene();
         particles.Draw(engine, camera);
         if (engine.DebugDraw.Enabled)
         {
@@ -137,17 +191,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (offscreen)
         {
             Raylib.EndTextureMode();
+            if (sampled)
+            {
+                multisample.ResolveInto(view.Target);
+            }
 
-            // Render textures are stored bottom-up: flip while stretching.
-            var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
-            var dest = new Rectangle(0f, 0f, screenWidth, screenHeight);
-            Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Composite(screenWidth, screenHeight);
         }
+
+        ClearBatches();
     }
 
     public void Dispose()
     {
-        ReleaseTarget();
+        multisample.Dispose();
+        view.Dispose();
+        shadow?.Dispose();
+        foreach (MaterialGroup g in groups)
+        {
+            g.Unload();
+        }
 
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(sphere);
@@ -156,21 +219,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(plane);
         Raylib.UnloadMesh(quad);
         Raylib.UnloadMesh(torus);
+        Raylib.UnloadMesh(skyDome);
         Raylib.UnloadMaterial(material);
-        foreach (Batch b in batches)
+        if (instanced is not null)
         {
-            b.Unload();
+            Raylib.UnloadShader(instanced.Shader);
         }
 
-        if (canBatch)
-        {
-            Raylib.UnloadMaterial(instancedMaterial);
-        }
+        Raylib.UnloadShader(shadowShader);
+        Raylib.UnloadShader(skyShader);
+        Raylib.UnloadShader(compositeShader);
+        Raylib.UnloadTexture(tileSheet);
+        Raylib.UnloadTexture(noise);
     }
+
+    private static bool IsUsable(Shader shader) => shader.Id != 0 && shader.Locs != null;
 
     /// <summary>A game-space matrix (row vectors) in raylib space, ready for DrawMesh (column vectors).</summary>
     private static Matrix4x4 ToRaylibModel(Matrix4x4 meshLocal, Matrix4x4 gameLocalToWorld) =>
-        Matrix4x4.Transpose(meshLocal * MirrorZ * gameLocalToWorld * MirrorZ);
+        Matrix4x4.Transpose(ToRaylibSpace(meshLocal, gameLocalToWorld));
+
+    /// <summary>A game-space matrix (row vectors) in raylib space, still with row vectors.</summary>
+    private static Matrix4x4 ToRaylibSpace(Matrix4x4 meshLocal, Matrix4x4 gameLocalToWorld) =>
+        meshLocal * MirrorZ * gameLocalToWorld * MirrorZ;
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -184,102 +255,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Raylib_cs.Color ToRaylib(GameColor c) =>
         new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
-    private void EnsureTarget(int w, int h)
-    {
-        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h)
-        {
-            return;
-        }
+    /// <summary>An 8-bit game colour in linear light, as the shaders work.</summary>
+    private static Vector3 Linear(GameColor c) =>
+        new(MathF.Pow(Math.Clamp(c.R, 0f, 1f), 2.2f), MathF.Pow(Math.Clamp(c.G, 0f, 1f), 2.2f), MathF.Pow(Math.Clamp(c.B, 0f, 1f), 2.2f));
 
-        ReleaseTarget();
-        target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        hasTarget = true;
-    }
-
-    private void ReleaseTarget()
-    {
-        if (hasTarget)
-        {
-            Raylib.UnloadRenderTexture(target);
-            hasTarget = false;
-        }
-    }
-
-    private void SetLight(Engine engine, Vector3 viewer)
-    {
-        gathering.Gather(engine, viewer);
-        Vector3 direction = gathering.HasSun ? gathering.SunDirection : DefaultLightDirection;
-        Vector3 color = gathering.HasSun ? gathering.SunColor : new Vector3(0.55f);
-        SetLight(litLocations, direction, color);
-        if (canBatch)
-        {
-            SetLight(instancedLocations, direction, color);
-        }
-    }
-
-    private void SetLight(LightLocations at, Vector3 direction, Vector3 color)
-    {
-        at.Local.Upload(gathering);
-        Raylib.SetShaderValue(at.Shader, at.Direction, Vector3.Normalize(Mirror(direction)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(at.Shader, at.Color, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(at.Shader, at.Sky, new Vector3(0.42f, 0.45f, 0.52f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(at.Shader, at.Ground, new Vector3(0.2f, 0.19f, 0.18f), ShaderUniformDataType.Vec3);
-    }
-
-    /// <summary>A shader's light uniforms, looked up once.</summary>
-    private sealed class LightLocations(Shader shader)
-    {
-        public Shader Shader { get; } = shader;
-
-        public int Direction { get; } = Raylib.GetShaderLocation(shader, "lightDir");
-
-        public int Color { get; } = Raylib.GetShaderLocation(shader, "lightColor");
-
-        public int Sky { get; } = Raylib.GetShaderLocation(shader, "skyAmbient");
-
-        public int Ground { get; } = Raylib.GetShaderLocation(shader, "groundAmbient");
-
-        public LocalLights Local { get; } = new(shader);
-    }
-
-    /// <summary>The debug view's markers over the scene: boxes (axis-aligned, so only the centre needs the mirror), lines and wire spheres.</summary>
-    private static void DrawDebugShapes(Engine engine)
-    {
-        DebugDraw draw = engine.DebugDraw;
-        draw.Collect(engine);
-        IReadOnlyList<DebugShape> shapes = draw.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            DebugShape s = shapes[i];
-            if (s.Solid)
-            {
-                Raylib.DrawCubeV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
-            }
-            else
-            {
-                Raylib.DrawCubeWiresV(Mirror(s.Bounds.Center), s.Bounds.Size, ToRaylib(s.Color));
-            }
-        }
-
-        IReadOnlyList<DebugLine> lines = draw.Lines;
-        for (int i = 0; i < lines.Count; i++)
-        {
-            Raylib.DrawLine3D(Mirror(lines[i].From), Mirror(lines[i].To), ToRaylib(lines[i].Color));
-        }
-
-        IReadOnlyList<DebugSphere> spheres = draw.Spheres;
-        for (int i = 0; i < spheres.Count; i++)
-        {
-            Raylib.DrawSphereWires(Mirror(spheres[i].Center), spheres[i].Radius, 8, 12, ToRaylib(spheres[i].Color));
-        }
-    }
+    private RenderBatch[] MakeBatches() =>
+    [
+        new RenderBatch(cube, Matrix4x4.Identity),
+        new RenderBatch(sphere, Matrix4x4.Identity),
+        // raylib's cylinder stands on its base; ours is centred.
+        new RenderBatch(cylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f)),
+        new RenderBatch(shortCylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+        new RenderBatch(plane, Matrix4x4.Identity),
+        // Turn the XZ plane upright so that its face points back (-Z in game space, +Z before the mirror).
+        new RenderBatch(quad, Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+        new RenderBatch(torus, Matrix4x4.Identity),
+    ];
 
     /// <summary>
-    /// Opaque renderers go into their mesh's batch; see-through ones wait in <see cref="blended"/>, in scene
-    /// order, and are drawn after every batch so that what lies behind them is already there.
+    /// Sorts the frame's renderers: opaque ones into the batches of their material group (every plain material
+    /// shares one, since its colour rides with each instance; each tiled material has its own), see-through ones
+    /// into <see cref="blended"/>, in scene order.
     /// </summary>
-    private void DrawScene(Engine engine)
+    private void Gather(Engine engine)
     {
         renderers.Clear();
         SceneWalk.Collect(engine, renderers);
@@ -294,9 +292,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             drawn++;
             Raylib_cs.Color c = ToRaylib(r.DrawColor);
-            if (canBatch && c.A == 255)
+            if (instanced is not null && c.A == 255)
             {
-                AddToBatches(r.mesh, r.Transform.LocalToWorld, c);
+                AddToBatches(GroupOf(r.material).Batches, r.mesh, r.Transform.LocalToWorld, c, r.castShadows);
             }
             else
             {
@@ -304,212 +302,337 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        for (int i = 0; i < batches.Length; i++)
-        {
-            batches[i].Draw(instancedMaterial.Shader);
-        }
-
-        for (int i = 0; i < blended.Count; i++)
-        {
-            DrawRenderer(blended[i]);
-        }
-
-        blended.Clear();
         renderers.Clear();
         DrawnRenderers = drawn;
     }
 
-    private void AddToBatches(PrimitiveMesh mesh, Matrix4x4 world, Raylib_cs.Color color)
+    private MaterialGroup GroupOf(GameMaterial? m)
+    {
+        if (!WorldTiling.Uses(m))
+        {
+            return groups[0];
+        }
+
+        if (!tiledGroups.TryGetValue(m!, out MaterialGroup? group))
+        {
+            group = new MaterialGroup(m, MakeBatches());
+            tiledGroups.Add(m!, group);
+            groups.Add(group);
+        }
+
+        return group;
+    }
+
+    private static void AddToBatches(RenderBatch[] batches, PrimitiveMesh mesh, Matrix4x4 world, Raylib_cs.Color color, bool casts)
     {
         switch (mesh)
         {
             case PrimitiveMesh.Cube:
-                batches[(int)Part.Cube].Add(world, color);
+                Add(batches[(int)Part.Cube], world, color, casts);
                 break;
             case PrimitiveMesh.Sphere:
-                batches[(int)Part.Sphere].Add(world, color);
+                Add(batches[(int)Part.Sphere], world, color, casts);
                 break;
             case PrimitiveMesh.Cylinder:
-                batches[(int)Part.Cylinder].Add(world, color);
+                Add(batches[(int)Part.Cylinder], world, color, casts);
                 break;
             case PrimitiveMesh.Capsule:
-                batches[(int)Part.CapsuleBody].Add(world, color);
-                batches[(int)Part.Sphere].Add(Matrix4x4.CreateTranslation(0f, 0.5f, 0f), world, color);
-                batches[(int)Part.Sphere].Add(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), world, color);
+                Add(batches[(int)Part.CapsuleBody], world, color, casts);
+                batches[(int)Part.Sphere].Add(ToRaylibSpace(Matrix4x4.CreateTranslation(0f, 0.5f, 0f), world), color, casts);
+                batches[(int)Part.Sphere].Add(ToRaylibSpace(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), world), color, casts);
                 break;
             case PrimitiveMesh.Plane:
-                batches[(int)Part.Plane].Add(world, color);
+                Add(batches[(int)Part.Plane], world, color, casts);
                 break;
             case PrimitiveMesh.Quad:
-                batches[(int)Part.Quad].Add(world, color);
+                Add(batches[(int)Part.Quad], world, color, casts);
                 break;
             case PrimitiveMesh.Torus:
-                batches[(int)Part.Torus].Add(world, color);
+                Add(batches[(int)Part.Torus], world, color, casts);
                 break;
         }
     }
 
+    private static void Add(RenderBatch b, Matrix4x4 world, Raylib_cs.Color color, bool casts) =>
+        b.Add(ToRaylibSpace(b.MeshLocal, world), color, casts);
+
+    private void ClearBatches()
+    {
+        for (int g = 0; g < groups.Count; g++)
+        {
+            RenderBatch[] batches = groups[g].Batches;
+            for (int i = 0; i < batches.Length; i++)
+            {
+                batches[i].Clear();
+            }
+        }
+
+        blended.Clear();
+    }
+
+    private void SetFrameLighting(Engine engine, GameCamera camera, bool hdr, bool shadows, float reach, int w, int h)
+    {
+        Vector3 viewer = camera.Transform.Position;
+        gathering.Gather(engine, viewer);
+        Vector3 direction = gathering.HasSun ? gathering.SunDirection : DefaultLightDirection;
+        Vector3 color = gathering.HasSun ? gathering.SunColor : new Vector3(0.55f);
+
+        // The sun carries the light; the ambient is kept low, so that the faces turned from the sun read darker.
+        Vector3 horizon = Linear(camera.backgroundColor);
+        frame = new FrameLighting
+        {
+            SunDirection = Vector3.Normalize(Mirror(direction)),
+            SunColor = color * 1.35f,
+            SkyAmbient = (horizon * 0.35f) + new Vector3(0.08f, 0.09f, 0.11f),
+            GroundAmbient = new Vector3(0.05f, 0.045f, 0.04f),
+            ViewPosition = Mirror(viewer),
+            FogColor = horizon,
+            FogDensity = FogDensity,
+            Hdr = hdr,
+            Shadows = shadows,
+        };
+
+        if (shadows)
+        {
+            shadow!.Fit(Mirror(viewer), Mirror(camera.Transform.Forward), Mirror(camera.Transform.Up), camera.ClampedFieldOfView,
+                h > 0 ? (float)w / h : 1f, Math.Max(camera.nearClip, 0.01f), Math.Min(reach, camera.farClip), frame.SunDirection);
+            frame.LightViewProjection = shadow.ViewProjection;
+            frame.ShadowTexel = shadow.Texel;
+            frame.ShadowReach = Math.Min(reach, camera.farClip);
+        }
+    }
+
+    private void DrawShadowMap()
+    {
+        shadow!.Begin();
+        Matrix4x4 lightViewProjection = shadow.ViewProjection;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            RenderBatch[] batches = groups[g].Batches;
+            for (int i = 0; i < batches.Length; i++)
+            {
+                batches[i].Draw(shadowShader, lightViewProjection);
+            }
+        }
+
+        shadow.End();
+    }
+
+    /// <summary>The sky dome, around the eye at the far plane, writing no depth.</summary>
+    private void DrawSky(GameColor background)
+    {
+        Vector3 horizon = Linear(background);
+        Vector3 zenith = (horizon * new Vector3(0.35f, 0.45f, 0.7f)) + new Vector3(0.01f, 0.02f, 0.06f);
+        Vector3 below = horizon * 0.55f;
+        Matrix4x4 rotation = Rlgl.GetMatrixModelview();
+        rotation.M14 = 0f;
+        rotation.M24 = 0f;
+        rotation.M34 = 0f;
+        Raylib.SetShaderValueMatrix(skyShader, skyMatrixLoc, Raymath.MatrixMultiply(rotation, Rlgl.GetMatrixProjection()));
+        Raylib.SetShaderValue(skyShader, skyHorizonLoc, horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyZenithLoc, zenith, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyBelowLoc, below, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyHdrLoc, frame.Hdr ? 1 : 0, ShaderUniformDataType.Int);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(skyShader.Id);
+        Rlgl.EnableVertexArray(skyDome.VaoId);
+        if (skyDome.Indices != null)
+        {
+            RlNative.rlDrawVertexArrayElements(0, skyDome.TriangleCount * 3, null);
+        }
+        else
+        {
+            RlNative.rlDrawVertexArray(0, skyDome.VertexCount);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawScene()
+    {
+        BindSurfaceTextures();
+        if (instanced is not null)
+        {
+            instanced.SetFrame(frame, gathering);
+            Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            for (int g = 0; g < groups.Count; g++)
+            {
+                MaterialGroup group = groups[g];
+                if (!group.HasInstances)
+                {
+                    continue;
+                }
+
+                instanced.SetSurface(group.Material, MossStrengthOverride);
+                RenderBatch[] batches = group.Batches;
+                for (int i = 0; i < batches.Length; i++)
+                {
+                    batches[i].Draw(instanced.Shader, mvp);
+                }
+            }
+        }
+
+        if (blended.Count > 0)
+        {
+            single.SetFrame(frame, gathering);
+            for (int i = 0; i < blended.Count; i++)
+            {
+                DrawRenderer(blended[i]);
+            }
+        }
+
+        UnbindSurfaceTextures();
+    }
+
+    private void BindSurfaceTextures()
+    {
+        Rlgl.ActiveTextureSlot(LitProgram.TileUnit);
+        Rlgl.EnableTexture(tileSheet.Id);
+        Rlgl.ActiveTextureSlot(LitProgram.NoiseUnit);
+        Rlgl.EnableTexture(noise.Id);
+        Rlgl.ActiveTextureSlot(LitProgram.ShadowUnit);
+        Rlgl.EnableTexture(frame.Shadows ? shadow!.DepthTexture : 0u);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static void UnbindSurfaceTextures()
+    {
+        for (int unit = LitProgram.ShadowUnit; unit >= LitProgram.TileUnit; unit--)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>The off-screen view over the whole window: stretched, and tone-mapped when it holds HDR light.</summary>
+    private void Composite(int screenWidth, int screenHeight)
+    {
+        RenderTexture2D t = view.Target;
+        Raylib.SetShaderValue(compositeShader, compositeHdrLoc, view.IsHdr ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(compositeShader, compositeExposureLoc, Exposure, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(compositeShader);
+
+        // Render textures are stored bottom-up: flip while stretching.
+        var source = new Rectangle(0f, 0f, t.Texture.Width, -t.Texture.Height);
+        var dest = new Rectangle(0f, 0f, screenWidth, screenHeight);
+        Raylib.DrawTexturePro(t.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    private static void DrawDebugShapes(Engine engine)
+    {
+        DebugDraw draw = engine.DebugDraw;
+        if (engine.MainCamera is { } camera)
+        {
+            draw.LookRay = new ViewRay(camera.Transform.Position, camera.Transform.Forward);
+        }
+
+        draw.Collect(engine);
+        IReadOnlyList<DebugShape> shapes = draw.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (!shapes[i].Solid)
+            {
+                Raylib.DrawCubeWiresV(Mirror(shapes[i].Bounds.Center), shapes[i].Bounds.Size, ToRaylib(shapes[i].Color));
+            }
+        }
+
+        IReadOnlyList<DebugLine> lines = draw.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            Raylib.DrawLine3D(Mirror(lines[i].From), Mirror(lines[i].To), ToRaylib(lines[i].Color));
+        }
+
+        IReadOnlyList<DebugSphere> spheres = draw.Spheres;
+        for (int i = 0; i < spheres.Count; i++)
+        {
+            Raylib.DrawSphereWires(Mirror(spheres[i].Center), spheres[i].Radius, 8, 12, ToRaylib(spheres[i].Color));
+        }
+
+        // Filled boxes last: they are see-through but write depth, and would hide the lines behind them.
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].Solid)
+            {
+                Raylib.DrawCubeV(Mirror(shapes[i].Bounds.Center), shapes[i].Bounds.Size, ToRaylib(shapes[i].Color));
+            }
+        }
+    }
+
+
     private void DrawRenderer(MeshRenderer r)
     {
+        single.SetSurface(r.material, MossStrengthOverride);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.DrawColor);
         Matrix4x4 world = r.Transform.LocalToWorld;
+        RenderBatch[] parts = groups[0].Batches;
         switch (r.mesh)
         {
             case PrimitiveMesh.Cube:
-                DrawPart(Part.Cube, world);
+                DrawPart(parts[(int)Part.Cube], world);
                 break;
             case PrimitiveMesh.Sphere:
-                DrawPart(Part.Sphere, world);
+                DrawPart(parts[(int)Part.Sphere], world);
                 break;
             case PrimitiveMesh.Cylinder:
-                DrawPart(Part.Cylinder, world);
+                DrawPart(parts[(int)Part.Cylinder], world);
                 break;
             case PrimitiveMesh.Capsule:
-                DrawPart(Part.CapsuleBody, world);
+                DrawPart(parts[(int)Part.CapsuleBody], world);
                 Raylib.DrawMesh(sphere, material, ToRaylibModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f), world));
                 Raylib.DrawMesh(sphere, material, ToRaylibModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), world));
                 break;
             case PrimitiveMesh.Plane:
-                DrawPart(Part.Plane, world);
+                DrawPart(parts[(int)Part.Plane], world);
                 break;
             case PrimitiveMesh.Quad:
-                DrawPart(Part.Quad, world);
+                DrawPart(parts[(int)Part.Quad], world);
                 break;
             case PrimitiveMesh.Torus:
-                DrawPart(Part.Torus, world);
+                DrawPart(parts[(int)Part.Torus], world);
                 break;
         }
     }
 
-    private void DrawPart(Part part, Matrix4x4 world)
+    private void DrawPart(RenderBatch part, Matrix4x4 world) =>
+        Raylib.DrawMesh(part.Mesh, material, ToRaylibModel(part.MeshLocal, world));
+
+    /// <summary>A material's batches: the plain group (no material) or one tiled material.</summary>
+    private sealed class MaterialGroup(GameMaterial? material, RenderBatch[] batches)
     {
-        Batch b = batches[(int)part];
-        Raylib.DrawMesh(b.Mesh, material, ToRaylibModel(b.MeshLocal, world));
-    }
+        public GameMaterial? Material { get; } = material;
 
-    /// <summary>
-    /// The instances of one mesh gathered over a frame, drawn with one instanced call. The instance matrices live in
-    /// a vertex buffer of the batch's own, bound once into the mesh's vertex array and refilled each frame; its
-    /// arrays grow to the largest frame and stay, so a steady frame allocates nothing, here or in the driver.
-    /// </summary>
-    private sealed class Batch
-    {
-        private Matrix4x4[] instances = new Matrix4x4[16];
-        private int count;
-        private uint buffer;
-        private int bufferCapacity;
+        public RenderBatch[] Batches { get; } = batches;
 
-        public Batch(Mesh mesh, Matrix4x4 meshLocal)
+        public bool HasInstances
         {
-            Mesh = mesh;
-            MeshLocal = meshLocal;
-        }
-
-        public Mesh Mesh { get; }
-
-        /// <summary>Where the mesh sits in a renderer's own space.</summary>
-        public Matrix4x4 MeshLocal { get; }
-
-        public void Add(Matrix4x4 world, Raylib_cs.Color color) => Add(MeshLocal, world, color);
-
-        /// <summary>Adds an instance, its colour in the model matrix's bottom row (what the batched shader reads).</summary>
-        public void Add(Matrix4x4 meshLocal, Matrix4x4 world, Raylib_cs.Color color)
-        {
-            if (count == instances.Length)
+            get
             {
-                Array.Resize(ref instances, count * 2);
-            }
-
-            // GL reads the buffer column by column, which is System.Numerics' row layout of the untransposed
-            // matrix: its last column (M14..M44) is the bottom row there.
-            Matrix4x4 m = meshLocal * MirrorZ * world * MirrorZ;
-            m.M14 = color.R / 255f;
-            m.M24 = color.G / 255f;
-            m.M34 = color.B / 255f;
-            m.M44 = color.A / 255f;
-            instances[count++] = m;
-        }
-
-        /// <summary>Draws the gathered instances with <paramref name="shader"/> (inside the 3D mode) and empties the batch.</summary>
-        public void Draw(Shader shader)
-        {
-            if (count == 0)
-            {
-                return;
-            }
-
-            int at = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-            Rlgl.EnableShader(shader.Id);
-            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-            Rlgl.EnableVertexArray(Mesh.VaoId);
-            fixed (Matrix4x4* p = instances)
-            {
-                int bytes = count * sizeof(Matrix4x4);
-                if (buffer == 0 || count > bufferCapacity)
+                for (int i = 0; i < Batches.Length; i++)
                 {
-                    if (buffer != 0)
+                    if (Batches[i].Count > 0)
                     {
-                        RlNative.rlUnloadVertexBuffer(buffer);
-                    }
-
-                    // The buffer takes the whole array, so that it grows as seldom as the array does.
-                    bufferCapacity = instances.Length;
-                    buffer = Rlgl.LoadVertexBuffer(p, bufferCapacity * sizeof(Matrix4x4), true);
-                    Rlgl.EnableVertexBuffer(buffer);
-                    for (uint column = 0; column < 4; column++)
-                    {
-                        Rlgl.EnableVertexAttribute((uint)at + column);
-                        Rlgl.SetVertexAttribute((uint)at + column, 4, RlFloat, false, sizeof(Matrix4x4), (int)(column * sizeof(Vector4)));
-                        RlNative.rlSetVertexAttributeDivisor((uint)at + column, 1);
+                        return true;
                     }
                 }
-                else
-                {
-                    Rlgl.UpdateVertexBuffer(buffer, p, bytes, 0);
-                }
-            }
 
-            if (Mesh.Indices != null)
-            {
-                RlNative.rlDrawVertexArrayElementsInstanced(0, Mesh.TriangleCount * 3, null, count);
+                return false;
             }
-            else
-            {
-                RlNative.rlDrawVertexArrayInstanced(0, Mesh.VertexCount, count);
-            }
-
-            Rlgl.DisableVertexBuffer();
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableShader();
-            count = 0;
         }
 
         public void Unload()
         {
-            if (buffer != 0)
+            foreach (RenderBatch b in Batches)
             {
-                RlNative.rlUnloadVertexBuffer(buffer);
-                buffer = 0;
+                b.Unload();
             }
         }
-
-        /// <summary>GL_FLOAT.</summary>
-        private const int RlFloat = 0x1406;
-    }
-
-    /// <summary>rlgl calls that the bindings leave out.</summary>
-    private static class RlNative
-    {
-        [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
-        public static extern void rlDrawVertexArrayElementsInstanced(int offset, int count, void* buffer, int instances);
-
-        [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
-        public static extern void rlDrawVertexArrayInstanced(int offset, int count, int instances);
-
-        [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
-        public static extern void rlSetVertexAttributeDivisor(uint index, int divisor);
-
-        [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
-        public static extern void rlUnloadVertexBuffer(uint vboId);
     }
 }

@@ -150,15 +150,17 @@ def countdown_stairs():
         z += 1.05
         centre = z + 1.0
         material = f"materials/CountdownStep{k + 1}.json"
-        objs.append(box(f"Step {k + 1}", (0, top - 0.25, centre), (2.4, 0.5, 2), layer="Platform", oid=f"step-{k + 1}", material=material,
+        # Thin, so that from the deck the gaps show between the steps.
+        objs.append(box(f"Step {k + 1}", (0, top - 0.1, centre), (2.4, 0.2, 2), layer="Platform", oid=f"step-{k + 1}", material=material,
                         components=[kinematic(), {"type": "DisappearingPlatformTrap", "fields": {
                             "trapID": f"Step {k + 1}", "relativePositions": [[0, -0.12, 0]], "moveDuration": 3.0, "moveEase": "Linear",
                             "enableDisappear": True, "disappearDelay": 3.0, "countdownText": {"ref": f"step-{k + 1}-count", "component": "WorldText"},
                             "targetMaterial": material, "safeColor": [0.3, 0.85, 0.35, 1], "dangerColor": [0.95, 0.2, 0.15, 1],
                             "soundObject": {"ref": f"step-{k + 1}"}, "triggerSound": "audio/click.wav"}}]))
-        # The count floats above the step, not as its child: a step is scaled, its text is not.
-        objs.append({"name": f"Step {k + 1} Count", "id": f"step-{k + 1}-count", "position": r((0, top + 1.3, centre)), "components": [
-            {"type": "WorldText", "fields": {"text": "3", "color": "#FFFFFF", "fontSize": 48, "characterSize": 0.15}}]})
+        # The count floats over the far end of the step, where one standing on it looks; not as the step's child, since
+        # a step is scaled and its text is not.
+        objs.append({"name": f"Step {k + 1} Count", "id": f"step-{k + 1}-count", "position": r((0, top + 1.8, centre + 0.9)), "components": [
+            {"type": "WorldText", "fields": {"text": "3", "color": "#2B2340", "fontSize": 96, "characterSize": 0.03}}]})
         z += 2.0
 
     # The finish on the landing at the top.

@@ -61,26 +61,31 @@ public sealed class InternetConnectivityController : TavikSingleton<InternetConn
         }
     }
 
+    // One sequence for the life of the monitor: each probe runs as steps of it, so a steady game allocates
+    // nothing between probes (a sequence of its own per probe would cost two objects every few seconds).
     private IEnumerator<Wait> CheckInternetConnection()
     {
         while (true)
         {
-            TimedSequence probe = StartSequence(CheckConnectionWithRequestAndroid());
-            yield return Wait.For(probe);
+            // Released however the sequence ends: answered, stopped, or with its component destroyed.
+            using (WebRequest request = Engine.Services.Web.SendHead(Engine.Services.Connectivity.ProbeUrl, ProbeTimeoutSeconds))
+            {
+                while (!request.IsDone)
+                {
+                    yield return Wait.NextFrame;
+                }
+
+                CheckConnectionWithRequestAndroid(request.Result);
+            }
+
             yield return Wait.ForRealSeconds(ProbePauseSeconds);
         }
     }
 
-    private IEnumerator<Wait> CheckConnectionWithRequestAndroid()
+    /// <summary>Acts on one probe's answer.</summary>
+    private void CheckConnectionWithRequestAndroid(WebRequestResult result)
     {
-        // Released however the sequence ends: answered, stopped, or with its component destroyed.
-        using WebRequest request = Engine.Services.Web.SendHead(Engine.Services.Connectivity.ProbeUrl, ProbeTimeoutSeconds);
-        while (!request.IsDone)
-        {
-            yield return Wait.NextFrame;
-        }
-
-        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError)
+        if (result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError)
         {
             _internetStatus = false;
             _isConnectionLost = true;

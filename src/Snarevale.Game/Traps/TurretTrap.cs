@@ -245,7 +245,7 @@ public class TurretTrap : BaseTrap
         else
         {
             // Without a projectile the copy would stay at the fire point for good; it goes after the same lifetime.
-            Log.Warning(Tag + Name + ": Projectile template has no Projectile component! The copy stays where it was placed.");
+            Log.Warning(Tag + Name + ": Projectile template has no Projectile component! The copy stays where it was placed and goes after its lifetime.");
             Destroy(copy, projectileLifetime);
         }
 

@@ -1,13 +1,16 @@
-using System.Net;
+using System.Globalization;
 using System.Net.Sockets;
 
 namespace Snarevale.Platform.Net;
 
 /// <summary>
-/// Web requests over the real network, through one shared <see cref="HttpClient"/> (one connection pool for the
-/// whole run). Only absolute http and https addresses are sent; anything else fails at once as a connection error.
+/// Sends HEAD requests over the real network. The main thread only hands a request to a worker thread of the
+/// client's own and later reads its result, so a probe every few seconds allocates nothing on the game's thread:
+/// the address is parsed, the connection made and the answer read on the worker, and the request records are
+/// kept for reuse once they are released. One shared <see cref="HttpClient"/> serves every request; only http and
+/// https addresses are sent, and redirects are not followed.
 /// </summary>
-public sealed class HttpWebClient : IWebClient
+public sealed class HttpWebClient : IWebClient, IDisposable
 {
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
@@ -20,56 +23,171 @@ public sealed class HttpWebClient : IWebClient
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    private readonly object gate = new();
+    private readonly Stack<HttpRequest> free = new();
+    private readonly Queue<HttpRequest> pending = new();
+    private readonly SemaphoreSlim work = new(0);
+    private Thread? worker;
+    private volatile bool disposed;
+
     /// <inheritdoc />
     public WebRequest SendHead(string url, float timeoutSeconds)
     {
-        var request = new HttpRequest(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        double seconds = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0f ? timeoutSeconds : 1.0;
+        HttpRequest request;
+        lock (gate)
         {
-            request.Fail(WebRequestResult.ConnectionError, "not an absolute http or https address");
-            return request;
+            ObjectDisposedException.ThrowIf(disposed, this);
+            request = free.Count > 0 ? free.Pop() : new HttpRequest(this);
+            request.Prepare(url ?? string.Empty, seconds);
+            pending.Enqueue(request);
+            if (worker is null)
+            {
+                worker = new Thread(Work) { IsBackground = true, Name = "Snarevale web requests" };
+                worker.Start();
+            }
         }
 
-        double seconds = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0f ? timeoutSeconds : 1.0;
-        request.Start(uri, TimeSpan.FromSeconds(seconds));
+        work.Release();
         return request;
     }
 
-    private sealed class HttpRequest : WebRequest
+    /// <summary>Ends the worker once the requests handed to it have run.</summary>
+    public void Dispose()
     {
-        private readonly CancellationTokenSource cancel = new();
-
-        public HttpRequest(string url)
-            : base(url)
+        bool started;
+        lock (gate)
         {
+            disposed = true;
+            started = worker is not null;
         }
 
-        public void Start(Uri uri, TimeSpan timeout)
+        if (started)
         {
-            cancel.CancelAfter(timeout);
-            _ = RunAsync(uri);
+            work.Release();
+        }
+        else
+        {
+            work.Dispose();
+        }
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            work.Wait();
+            HttpRequest? request = null;
+            lock (gate)
+            {
+                if (pending.Count > 0)
+                {
+                    request = pending.Dequeue();
+                }
+                else if (disposed)
+                {
+                    break;
+                }
+            }
+
+            request?.Run();
         }
 
-        public void Fail(WebRequestResult outcome, string error) => Complete(outcome, 0, error);
+        work.Dispose();
+    }
+
+    /// <summary>Takes back a record that both sides are done with.</summary>
+    private void Recycle(HttpRequest request)
+    {
+        lock (gate)
+        {
+            free.Push(request);
+        }
+    }
+
+    private sealed class HttpRequest(HttpWebClient client) : WebRequest(string.Empty)
+    {
+        private readonly object state = new();
+        private double timeoutSeconds;
+        private CancellationTokenSource? cancel;
+        private bool released;
+        private bool finished;
+
+        public void Prepare(string url, double seconds)
+        {
+            Restart(url);
+            timeoutSeconds = seconds;
+            released = false;
+            finished = false;
+        }
+
+        /// <summary>Runs the request on the worker thread.</summary>
+        public void Run()
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
+            lock (state)
+            {
+                if (released)
+                {
+                    timeout.Cancel();
+                }
+
+                cancel = timeout;
+            }
+
+            try
+            {
+                Send(timeout.Token);
+            }
+            finally
+            {
+                bool recycle;
+                lock (state)
+                {
+                    cancel = null;
+                    finished = true;
+                    recycle = released;
+                }
+
+                if (recycle)
+                {
+                    client.Recycle(this);
+                }
+            }
+        }
 
         protected override void Release()
         {
-            cancel.Cancel();
-            cancel.Dispose();
+            bool recycle;
+            lock (state)
+            {
+                released = true;
+                cancel?.Cancel();
+                recycle = finished;
+            }
+
+            if (recycle)
+            {
+                client.Recycle(this);
+            }
         }
 
-        private async Task RunAsync(Uri uri)
+        private void Send(CancellationToken token)
         {
+            if (!Uri.TryCreate(Url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            {
+                Complete(WebRequestResult.ConnectionError, 0, "not an absolute http or https address");
+                return;
+            }
+
             try
             {
                 using var message = new HttpRequestMessage(HttpMethod.Head, uri);
-                using HttpResponseMessage response = await Client
-                    .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
-                    .ConfigureAwait(false);
+                using HttpResponseMessage response = Client.Send(message, HttpCompletionOption.ResponseHeadersRead, token);
                 int status = (int)response.StatusCode;
                 if (status >= 400)
                 {
-                    Complete(WebRequestResult.ProtocolError, status, "HTTP " + status.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    Complete(WebRequestResult.ProtocolError, status, "HTTP " + status.ToString(CultureInfo.InvariantCulture));
                 }
                 else
                 {
@@ -88,11 +206,7 @@ public sealed class HttpWebClient : IWebClient
             {
                 Complete(WebRequestResult.DataProcessingError, 0, ex.Message);
             }
-            catch (ObjectDisposedException)
-            {
-                Complete(WebRequestResult.ConnectionError, 0, "cancelled");
-            }
-            catch (Exception ex) when (ex is IOException or InvalidOperationException or WebException)
+            catch (Exception ex) when (ex is IOException or InvalidOperationException or NotSupportedException or ObjectDisposedException)
             {
                 Complete(WebRequestResult.DataProcessingError, 0, ex.Message);
             }

@@ -6,12 +6,13 @@ namespace Snarevale.Platform.Net;
 /// </summary>
 public abstract class WebRequest : IDisposable
 {
-    private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly object doneGate = new();
+    private TaskCompletionSource? done;
     private int result;
     private int claimed;
 
     /// <summary>The address the request went to.</summary>
-    public string Url { get; }
+    public string Url { get; private set; }
 
     /// <summary>How the request ended; <see cref="WebRequestResult.InProgress"/> while it runs.</summary>
     public WebRequestResult Result => (WebRequestResult)Volatile.Read(ref result);
@@ -23,7 +24,23 @@ public abstract class WebRequest : IDisposable
     /// Completes once the result is in, on whichever thread brought it. The game polls <see cref="IsDone"/> each
     /// frame instead; this is for tools and tests that wait for a real answer.
     /// </summary>
-    public Task Completion => done.Task;
+    public Task Completion
+    {
+        get
+        {
+            // Made on demand, so that a request the game polls allocates nothing for it.
+            lock (doneGate)
+            {
+                done ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                if (IsDone)
+                {
+                    done.TrySetResult();
+                }
+
+                return done.Task;
+            }
+        }
+    }
 
     /// <summary>The HTTP status of the answer, or 0 without one.</summary>
     public int StatusCode { get; private set; }
@@ -67,7 +84,26 @@ public abstract class WebRequest : IDisposable
         StatusCode = statusCode;
         Error = error;
         Volatile.Write(ref result, (int)outcome);
-        done.TrySetResult();
+        lock (doneGate)
+        {
+            done?.TrySetResult();
+        }
+    }
+
+    /// <summary>Makes a released record ready to carry a new request (a client that keeps its records for reuse).</summary>
+    private protected void Restart(string url)
+    {
+        Url = url;
+        StatusCode = 0;
+        Error = string.Empty;
+        IsDisposed = false;
+        lock (doneGate)
+        {
+            done = null;
+        }
+
+        Volatile.Write(ref claimed, 0);
+        Volatile.Write(ref result, (int)WebRequestResult.InProgress);
     }
 
     /// <summary>Cancels the request if it still runs and frees what it holds.</summary>

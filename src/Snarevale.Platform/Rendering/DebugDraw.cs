@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Mathematics;
@@ -15,6 +17,7 @@ public sealed class DebugDraw
     private readonly List<DebugShape> shapes = new();
     private readonly List<DebugLine> lines = new();
     private readonly List<DebugSphere> spheres = new();
+    private static readonly ConcurrentDictionary<Type, bool> MarkerTypes = new();
     private readonly List<Component> components = new();
 
     internal DebugDraw()
@@ -27,8 +30,18 @@ public sealed class DebugDraw
     /// <summary>The object picked out in the debug view; its components add their selected markers too.</summary>
     public SceneObject? Selected { get; set; }
 
-    /// <summary>Whether every object counts as selected, so that all of them add their selected markers (paths, targets).</summary>
-    public bool SelectAll { get; set; }
+    /// <summary>
+    /// Whether <see cref="Collect"/> first selects the object that <see cref="LookRay"/> points at most nearly: of the
+    /// objects whose components put out markers, the one whose position lies closest in angle to the ray, within
+    /// <see cref="LookAngle"/> degrees (nothing is selected when none does).
+    /// </summary>
+    public bool SelectLookedAt { get; set; }
+
+    /// <summary>The viewer's line of sight for <see cref="SelectLookedAt"/>; the host sets it before each collect.</summary>
+    public ViewRay? LookRay { get; set; }
+
+    /// <summary>The widest angle, in degrees, between the look ray and an object that it selects.</summary>
+    public float LookAngle { get; set; } = 15f;
 
     /// <summary>The markers put out by the last <see cref="Collect"/>.</summary>
     public IReadOnlyList<DebugShape> Shapes => shapes;
@@ -57,8 +70,8 @@ public sealed class DebugDraw
     /// <summary>Adds a filled box.</summary>
     public void SolidBox(Vector3 center, Vector3 size, Color color) => shapes.Add(new DebugShape(new Bounds(center, size), color, Solid: true));
 
-    /// <summary>Whether <paramref name="o"/> is the selected object (every object is while <see cref="SelectAll"/> is set).</summary>
-    public bool IsSelected(SceneObject o) => SelectAll || (Selected is not null && ReferenceEquals(Selected, o));
+    /// <summary>Whether <paramref name="o"/> is the selected object.</summary>
+    public bool IsSelected(SceneObject o) => Selected is not null && ReferenceEquals(Selected, o);
 
     /// <summary>Drops the old markers and asks every live component on an active object for its markers.</summary>
     public void Collect(Engine engine)
@@ -68,6 +81,11 @@ public sealed class DebugDraw
         spheres.Clear();
         components.Clear();
         SceneWalk.Collect(engine, components);
+        if (SelectLookedAt && LookRay is { } ray)
+        {
+            Selected = LookedAt(ray);
+        }
+
         for (int i = 0; i < components.Count; i++)
         {
             try
@@ -82,5 +100,40 @@ public sealed class DebugDraw
         }
 
         components.Clear();
+    }
+
+    private static bool DrawsMarkers(Type t) => MarkerTypes.GetOrAdd(t, static type =>
+        type.GetMethod("OnDebugDraw", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(DebugDraw)]) is { } m
+        && m.GetBaseDefinition().DeclaringType != m.DeclaringType);
+
+    private SceneObject? LookedAt(ViewRay ray)
+    {
+        float widest = MathF.Cos(Math.Clamp(LookAngle, 0f, 180f) * MathUtil.Deg2Rad);
+        SceneObject? best = null;
+        float bestCos = widest;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!DrawsMarkers(c.GetType()))
+            {
+                continue;
+            }
+
+            Vector3 to = c.Transform.Position - ray.Origin;
+            float distance = to.Length();
+            if (distance < 1e-4f || !float.IsFinite(distance))
+            {
+                continue;
+            }
+
+            float cos = Vector3.Dot(to / distance, ray.Direction);
+            if (cos > bestCos)
+            {
+                best = c.Owner;
+                bestCos = cos;
+            }
+        }
+
+        return best;
     }
 }

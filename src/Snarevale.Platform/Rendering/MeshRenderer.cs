@@ -15,7 +15,7 @@ public sealed class MeshRenderer : Component
     /// <summary>The colour used when there is no material.</summary>
     public Color color = Color.White;
 
-    /// <summary>Whether the shape casts shadows (kept for the quality switches; the desktop draws none).</summary>
+    /// <summary>Whether the shape casts the sun's shadow.</summary>
     public bool castShadows = true;
 
     /// <summary>The colour the shape is drawn in: the material's main colour, else <see cref="color"/>.</summary>

@@ -12,6 +12,9 @@ public sealed class QualitySettings
     /// <summary>The memory budget of mip-map streaming, in MB.</summary>
     public float StreamingMipmapsMemoryBudget { get; set; } = 512f;
 
+    /// <summary>Whether the sun casts shadows (as far as the pipeline's shadow distance reaches).</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>How many lights are drawn per pixel.</summary>
     public int PixelLightCount { get; set; } = 4;
 

@@ -9,6 +9,7 @@ using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Rendering;
 using Snarevale.Platform.Scenes;
+using Snarevale.Platform.UI;
 using Snarevale.Tests.Support;
 using Snarevale.Traps;
 
@@ -253,6 +254,56 @@ public sealed class LevelRuleTests : IDisposable
         var zones = LevelRun.All<DeathZone>(host).Where(z => z is not MovementDeathZone && z.DeathCollider is { isTrigger: true }).Select(z => z.DeathCollider!.Bounds).ToList();
         Assert.True(zones.Any(b => b.Max.Y < all.Min.Y && b.Min.X <= all.Min.X - 20f && b.Max.X >= all.Max.X + 20f && b.Min.Z <= all.Min.Z - 20f && b.Max.Z >= all.Max.Z + 20f),
             Broken(level, rule, FormattableString.Invariant($"no death zone lies below the course ({all.Min} to {all.Max}) reaching 20 m past it on every side")));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheHudText_StandsOutFromTheSky_ByAtLeastFourAndAHalfToOne(string level)
+    {
+        const string rule = "text on the HUD is readable on every sky";
+        LevelRun.Enter(host, level);
+        LevelRun.WaitForStart(host);
+        Color sky = Platform.Rendering.Camera.Main(host.Engine)!.backgroundColor;
+        var texts = LevelRun.All<Text>(host).Where(t => t.IsActiveAndEnabled && t.GetComponentInParent<Canvas>() is { IsScreenSpace: true }).ToList();
+        Assert.NotEmpty(texts);
+        foreach (Text text in texts)
+        {
+            // What lies behind the letters: the sky, under every backing panel between the text and its canvas.
+            Color behind = sky;
+            var panels = new List<Image>();
+            for (Transform? t = text.Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.Owner.GetComponent<Image>() is { IsActiveAndEnabled: true } image)
+                {
+                    panels.Add(image);
+                }
+
+                if (t.Owner.GetComponent<Canvas>() is not null)
+                {
+                    break;
+                }
+            }
+
+            for (int i = panels.Count - 1; i >= 0; i--)
+            {
+                behind = Over(panels[i].color, behind);
+            }
+
+            float contrast = Contrast(Over(text.color, behind), behind);
+            Assert.True(contrast >= 4.5f, Broken(level, rule, FormattableString.Invariant($"'{text.text}' ({text.Owner.Name}) has a contrast of {contrast:0.0}:1 on the sky {sky}")));
+        }
+    }
+
+    private static Color Over(Color top, Color under) =>
+        new((top.R * top.A) + (under.R * (1f - top.A)), (top.G * top.A) + (under.G * (1f - top.A)), (top.B * top.A) + (under.B * (1f - top.A)), 1f);
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (1:1 to 21:1).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => (0.2126f * Channel(c.R)) + (0.7152f * Channel(c.G)) + (0.0722f * Channel(c.B));
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     [Theory]

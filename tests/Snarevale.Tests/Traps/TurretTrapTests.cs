@@ -207,7 +207,7 @@ public sealed class TurretTrapTests : IDisposable
             }
 
             Assert.Equal(301, fired);
-            Assert.Equal(301, f.Host.LogSink.Count("[TurretTrap] Turret: Projectile template has no Projectile component! The copy stays where it was placed."));
+            Assert.Equal(301, f.Host.LogSink.Count("[TurretTrap] Turret: Projectile template has no Projectile component! The copy stays where it was placed and goes after its lifetime."));
             Assert.All(Named("Dud"), d => Assert.Equal(Vector3.Zero, d.Transform.Position));
         }
         finally
