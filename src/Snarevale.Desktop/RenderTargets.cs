@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Snarevale.Platform.Logging;
 
@@ -205,5 +206,201 @@ internal sealed unsafe class ViewTarget : IDisposable
             Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1 },
         };
         return true;
+    }
+}
+
+/// <summary>
+/// A multisampled colour and depth buffer the view is drawn into when MSAA is asked for, resolved into the view
+/// target afterwards. rlgl has no call for multisampled storage, so that comes from the system's GL library; where
+/// it cannot be reached (or the driver allows fewer samples), MSAA is drawn with as many samples as there are,
+/// down to none, and the log says so once.
+/// </summary>
+internal sealed unsafe class MultisampleTarget : IDisposable
+{
+    private const int GlRenderbuffer = 0x8D41;
+    private const int GlFramebuffer = 0x8D40;
+    private const int GlReadFramebuffer = 0x8CA8;
+    private const int GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorAttachment0 = 0x8CE0;
+    private const int GlDepthAttachment = 0x8D00;
+    private const int GlFramebufferComplete = 0x8CD5;
+    private const int GlMaxSamples = 0x8D57;
+    private const int GlRgba8 = 0x8058;
+    private const int GlRgba16F = 0x881A;
+    private const int GlDepth24 = 0x81A6;
+    private const int GlColorBufferBit = 0x4000;
+
+    private RenderTexture2D target;
+    private uint colorBuffer;
+    private uint depthBuffer;
+    private int maxSamples = -1;
+    private bool warned;
+
+    public RenderTexture2D Target => target;
+
+    /// <summary>The samples of the buffer made last; 1 when there is none.</summary>
+    public int Samples { get; private set; } = 1;
+
+    /// <summary>
+    /// Makes sure there is a buffer of this size, kind and sample count (clamped to what the driver allows);
+    /// returns whether the view should be drawn into it.
+    /// </summary>
+    public bool Ensure(int w, int h, bool hdr, int samples)
+    {
+        samples = samples < 2 ? 1 : Math.Min(samples, MaxSamples());
+        if (samples < 2)
+        {
+            Dispose();
+            return false;
+        }
+
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h && Samples == samples && target.Texture.Format == Format(hdr))
+        {
+            return true;
+        }
+
+        Dispose();
+        try
+        {
+            uint fbo;
+            uint color;
+            uint depth;
+            Gl.glGenFramebuffers(1, &fbo);
+            Gl.glGenRenderbuffers(1, &color);
+            Gl.glGenRenderbuffers(1, &depth);
+            Gl.glBindRenderbuffer(GlRenderbuffer, color);
+            Gl.glRenderbufferStorageMultisample(GlRenderbuffer, samples, hdr ? GlRgba16F : GlRgba8, w, h);
+            Gl.glBindRenderbuffer(GlRenderbuffer, depth);
+            Gl.glRenderbufferStorageMultisample(GlRenderbuffer, samples, GlDepth24, w, h);
+            Gl.glBindRenderbuffer(GlRenderbuffer, 0);
+            Gl.glBindFramebuffer(GlFramebuffer, fbo);
+            Gl.glFramebufferRenderbuffer(GlFramebuffer, GlColorAttachment0, GlRenderbuffer, color);
+            Gl.glFramebufferRenderbuffer(GlFramebuffer, GlDepthAttachment, GlRenderbuffer, depth);
+            bool complete = Gl.glCheckFramebufferStatus(GlFramebuffer) == GlFramebufferComplete;
+            Gl.glBindFramebuffer(GlFramebuffer, 0);
+            colorBuffer = color;
+            depthBuffer = depth;
+            target = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Texture2D { Id = 0, Width = w, Height = h, Format = Format(hdr) },
+                Depth = new Texture2D { Id = 0, Width = w, Height = h },
+            };
+            Samples = samples;
+            if (!complete)
+            {
+                Dispose();
+                Warn($"the driver refused a {samples}-sample buffer");
+                maxSamples = 1;
+                return false;
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            maxSamples = 1;
+            Warn("the system's GL library offers no multisampled buffers");
+            return false;
+        }
+    }
+
+    /// <summary>Resolves the samples into <paramref name="into"/> (a single-sample target of the same size).</summary>
+    public void ResolveInto(RenderTexture2D into)
+    {
+        int w = target.Texture.Width;
+        int h = target.Texture.Height;
+        Gl.glBindFramebuffer(GlReadFramebuffer, target.Id);
+        Gl.glBindFramebuffer(GlDrawFramebuffer, into.Id);
+        Gl.glBlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit, 0x2600);
+        Gl.glBindFramebuffer(GlFramebuffer, 0);
+    }
+
+    public void Dispose()
+    {
+        if (target.Id == 0)
+        {
+            return;
+        }
+
+        uint fbo = target.Id;
+        uint color = colorBuffer;
+        uint depth = depthBuffer;
+        Gl.glDeleteFramebuffers(1, &fbo);
+        Gl.glDeleteRenderbuffers(1, &color);
+        Gl.glDeleteRenderbuffers(1, &depth);
+        target = default;
+        Samples = 1;
+    }
+
+    private static PixelFormat Format(bool hdr) => hdr ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
+
+    private int MaxSamples()
+    {
+        if (maxSamples < 0)
+        {
+            try
+            {
+                int n = 0;
+                Gl.glGetIntegerv(GlMaxSamples, &n);
+                maxSamples = Math.Max(1, n);
+                Log.Info($"[Desktop] MSAA: this graphics driver allows up to {maxSamples} samples.");
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                maxSamples = 1;
+                Warn("the system's GL library cannot be reached");
+            }
+        }
+
+        return maxSamples;
+    }
+
+    private void Warn(string why)
+    {
+        if (!warned)
+        {
+            warned = true;
+            Log.Warning($"[Desktop] MSAA is off: {why}.");
+        }
+    }
+
+    /// <summary>The GL entry points rlgl does not wrap, from the system's GL library (the context raylib made is current).</summary>
+    private static class Gl
+    {
+        private const string Lib = "libGL.so.1";
+
+        [DllImport(Lib)]
+        public static extern void glGenFramebuffers(int n, uint* ids);
+
+        [DllImport(Lib)]
+        public static extern void glDeleteFramebuffers(int n, uint* ids);
+
+        [DllImport(Lib)]
+        public static extern void glBindFramebuffer(int target, uint id);
+
+        [DllImport(Lib)]
+        public static extern void glGenRenderbuffers(int n, uint* ids);
+
+        [DllImport(Lib)]
+        public static extern void glDeleteRenderbuffers(int n, uint* ids);
+
+        [DllImport(Lib)]
+        public static extern void glBindRenderbuffer(int target, uint id);
+
+        [DllImport(Lib)]
+        public static extern void glRenderbufferStorageMultisample(int target, int samples, int format, int w, int h);
+
+        [DllImport(Lib)]
+        public static extern void glFramebufferRenderbuffer(int target, int attachment, int renderbufferTarget, uint id);
+
+        [DllImport(Lib)]
+        public static extern int glCheckFramebufferStatus(int target);
+
+        [DllImport(Lib)]
+        public static extern void glBlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
+
+        [DllImport(Lib)]
+        public static extern void glGetIntegerv(int name, int* value);
     }
 }

@@ -12,8 +12,8 @@ namespace Snarevale.Desktop;
 
 /// <summary>
 /// Draws every active mesh renderer through the main camera, as the render settings ask: straight into the window
-/// at a render scale of 1 without HDR, else into an off-screen target (at the render scale; half floats for HDR)
-/// that one composite pass stretches over the window and tone-maps. Before the view, the sun's shadow map is drawn
+/// at a render scale of 1 without HDR or MSAA, else into an off-screen target (at the render scale; half floats for
+/// HDR; multisampled and resolved for MSAA) that one composite pass stretches over the window and tone-maps. Before the view, the sun's shadow map is drawn
 /// when shadows are on and the pipeline's shadow distance is above 0. A sky dome goes first, then opaque renderers
 /// in one instanced batch per mesh and material (their colours carried per instance), then see-through ones one by
 /// one in scene order. The game is left-handed (+Z forward) and raylib right-handed, so every position, rotation and
@@ -61,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D noise;
     private readonly SunShadow? shadow;
     private readonly ViewTarget view = new();
+    private readonly MultisampleTarget multisample = new();
     private FrameLighting frame;
 
     public SceneRenderer()
@@ -157,16 +158,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawShadowMap();
         }
 
-        bool offscreen = hdr || scale != 1f;
+        int samples = pipeline?.MsaaSampleCount ?? 1;
+        bool offscreen = hdr || scale != 1f || samples > 1;
+        bool sampled = false;
         if (offscreen)
         {
-            frame.Hdr = view.Ensure(Math.Max(1, (int)(screenWidth * scale)), Math.Max(1, (int)(screenHeight * scale)), hdr);
-            Raylib.BeginTextureMode(view.Target);
+            int w = Math.Max(1, (int)(screenWidth * scale));
+            int h = Math.Max(1, (int)(screenHeight * scale));
+            frame.Hdr = view.Ensure(w, h, hdr);
+            sampled = multisample.Ensure(w, h, frame.Hdr, samples);
+            Raylib.BeginTextureMode(sampled ? multisample.Target : view.Target);
         }
         else
         {
             frame.Hdr = false;
             view.Dispose();
+            multisample.Dispose();
         }
 
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
@@ -184,6 +191,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (offscreen)
         {
             Raylib.EndTextureMode();
+            if (sampled)
+            {
+                multisample.ResolveInto(view.Target);
+            }
+
             Composite(screenWidth, screenHeight);
         }
 
@@ -192,6 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        multisample.Dispose();
         view.Dispose();
         shadow?.Dispose();
         foreach (MaterialGroup g in groups)
