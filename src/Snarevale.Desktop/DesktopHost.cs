@@ -123,7 +123,7 @@ internal sealed class DesktopHost
             AudioBackend = audio,
             ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         });
-        DesktopServices.Install(engine);
+        DesktopServices.Install(engine, settings.DataFolder);
         UiDrawer.WorldToScreen = world =>
         {
             if (engine.MainCamera is not { } camera)
@@ -154,7 +154,7 @@ internal sealed class DesktopHost
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 engine.RenderSettings.SetScreenSize(width, height);
-                engine.SetPaused(IsAway());
+                engine.SetPaused(IsAway() || engine.Services.AdMediation.IsShowingAd);
                 if (!bench)
                 {
                     ApplyPacing(engine.RenderSettings);

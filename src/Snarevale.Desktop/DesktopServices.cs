@@ -2,6 +2,7 @@ using Snarevale.Platform.Logging;
 using Snarevale.Platform.Loop;
 using Snarevale.Platform.Net;
 using Snarevale.Platform.Services;
+using Snarevale.Platform.Services.Local;
 
 namespace Snarevale.Desktop;
 
@@ -11,9 +12,11 @@ namespace Snarevale.Desktop;
 /// </summary>
 internal static class DesktopServices
 {
-    public static void Install(Engine engine)
+    public static void Install(Engine engine, string dataFolder)
     {
         engine.Services.Device = new DeviceInfo(engine.Prefs);
+        ReportFile report = LocalServices.Install(engine, dataFolder);
+        Log.Info($"[Desktop] Outside services are local stand-ins; their reports go to {report.Path}");
         engine.Services.Web = new HttpWebClient();
         engine.Services.UrlOpener = new SystemUrlOpener();
         engine.Services.Connectivity = ConnectivitySettings.FromEnvironment(Environment.GetEnvironmentVariable, out string problem);

@@ -2,6 +2,7 @@
 """Writes the two moving-trap levels and their step materials into content/.
 
     python3 tools/LevelGen/moving_trap_levels.py
+    dotnet run --project tools/Snarevale.SceneLayout     (puts the written files in the scene-file layout)
 
 Slide Away: a floor that slides out from under the path and comes back, a ceiling block that drops and rises, and
 a guard on a three-lane bridge that parks in the lane its death count picks (a new lane after every death it causes).
@@ -35,11 +36,18 @@ def box(name, pos, scale, color=None, layer=None, trigger=False, solid=True, com
     o["position"] = r(pos)
     o["scale"] = r(scale)
     cs = []
+    if color and not material and layer == "Ground" and not any(c["type"] == "RigidBody" for c in components):
+        # Still level geometry takes the tiled stone surface of its colour.
+        material = f"materials/WorldTiling_{color.lstrip('#').upper()}.json"
+        tiled = True
+    else:
+        tiled = False
     if color or material:
-        renderer = {"mesh": "Cube"}
+        renderer = {"material": material} if tiled else {}
+        renderer["mesh"] = "Cube"
         if color:
             renderer["color"] = color
-        if material:
+        if material and not tiled:
             renderer["material"] = material
         cs.append({"type": "MeshRenderer", "fields": renderer})
     if solid or trigger:
@@ -125,6 +133,7 @@ def slide_away():
     # The finish, past the bridge.
     objs.append(box("End Floor", (0, -0.5, 34), (4.8, 1, 4), FLOOR, "Ground"))
     objs.append({"prefab": "prefabs/FinishArch.json", "position": [0, 0, 36]})
+    objs.append(hint_button("TrapLevelSlideAway", "Tripwires set the traps moving:\nlet the crusher and the guard pass, then go."))
     return {"objects": objs}
 
 
@@ -168,7 +177,14 @@ def countdown_stairs():
     z += 1.05
     objs.append(box("Top Landing", (0, top - 0.25, z + 2.5), (4.8, 0.5, 5), FLOOR, "Ground"))
     objs.append({"prefab": "prefabs/FinishArch.json", "position": r((0, top, z + 3.5))})
+    objs.append(hint_button("TrapLevelCountdownStairs", "Each step vanishes three seconds after you land on it:\nkeep climbing, never wait."))
     return {"objects": objs}
+
+
+def hint_button(level, text):
+    """The shared hint button, with the level's hint (its translations live in the Hints string table)."""
+    return {"prefab": "prefabs/HintButton.json", "overrides": [{"object": "", "component": "HintSystem", "fields": {
+        "localizedHintMessage": {"table": "Hints", "entry": "hint." + level}, "hintMessage": text}}]}
 
 
 def write(name, data):

@@ -107,7 +107,8 @@ public sealed class GameMenu : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (toggleKey != Key.None && Engine.Input.GetKeyDown(toggleKey))
+        // While an ad fills the window, its key closes the ad, not the menu.
+        if (toggleKey != Key.None && !Engine.Services.AdMediation.IsShowingAd && Engine.Input.GetKeyDown(toggleKey))
         {
             Toggle();
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Snarevale.Platform.Data;
 using Snarevale.Platform.Logging;
@@ -7,6 +8,8 @@ namespace Snarevale.Platform.Scenes;
 /// <summary>Parsing and path helpers shared by the scene, prefab, build-list and catalogue readers.</summary>
 internal static class SceneJson
 {
+    private const int SmallObject = 32;
+
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -77,59 +80,130 @@ internal static class SceneJson
         return Parse(bytes);
     }
 
-    // Every key once per object, every text valid UTF-16, every number a finite double.
-    private static void CheckTree(JsonElement e, string path)
+    // Every key once per object, every text valid UTF-16, every number a finite double. The walk allocates nothing
+    // on a sound file: the path of a fault is put together only on the way back out of it.
+    private static void CheckTree(JsonElement root, string path)
+    {
+        if (Check(root) is { } fault)
+        {
+            for (int i = fault.Steps.Count - 1; i >= 0; i--)
+            {
+                object step = fault.Steps[i];
+                path = step is int index ? Index(path, index) : Prop(path, (string)step);
+            }
+
+            throw new SceneFileException(path, fault.Message);
+        }
+    }
+
+    private static Fault? Check(JsonElement e)
     {
         switch (e.ValueKind)
         {
             case JsonValueKind.Object:
-                var seen = new HashSet<string>(StringComparer.Ordinal);
-                int i = 0;
-                foreach (JsonProperty p in e.EnumerateObject())
-                {
-                    if (!JsonText.TryGetName(p, out string name))
-                    {
-                        throw new SceneFileException(path, $"key number {i + 1} is not valid Unicode text (a lone surrogate)");
-                    }
-
-                    string at = Prop(path, name);
-                    if (!seen.Add(name))
-                    {
-                        throw new SceneFileException(at, $"duplicate key '{LogText.Cut(name)}' in one object");
-                    }
-
-                    CheckTree(p.Value, at);
-                    i++;
-                }
-
-                break;
+                return CheckObject(e);
             case JsonValueKind.Array:
                 int n = 0;
                 foreach (JsonElement item in e.EnumerateArray())
                 {
-                    CheckTree(item, Index(path, n++));
+                    if (Check(item) is { } inner)
+                    {
+                        inner.Steps.Add(n);
+                        return inner;
+                    }
+
+                    n++;
                 }
 
-                break;
+                return null;
             case JsonValueKind.String:
-                try
-                {
-                    _ = e.GetString();
-                }
-                catch (InvalidOperationException)
-                {
-                    throw new SceneFileException(path, "text that is not valid Unicode (a lone surrogate)");
-                }
-
-                break;
+                return !HasEscape(JsonMarshal.GetRawUtf8Value(e)) || Unescapes(e)
+                    ? null
+                    : new Fault("text that is not valid Unicode (a lone surrogate)");
             case JsonValueKind.Number:
-                if (!e.TryGetDouble(out double d) || !double.IsFinite(d))
-                {
-                    throw new SceneFileException(path, $"the number {Describe(e)} is beyond the range a number can hold");
-                }
-
-                break;
+                return e.TryGetDouble(out double d) && double.IsFinite(d)
+                    ? null
+                    : new Fault($"the number {Describe(e)} is beyond the range a number can hold");
+            default:
+                return null;
         }
+    }
+
+    private static Fault? CheckObject(JsonElement e)
+    {
+        // Objects of a few keys compare each key with the ones before it; big ones (a catalogue) use a set.
+        HashSet<string>? seen = e.GetPropertyCount() > SmallObject ? new HashSet<string>(StringComparer.Ordinal) : null;
+        int i = 0;
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            ReadOnlySpan<byte> raw = JsonMarshal.GetRawUtf8PropertyName(p);
+            bool escaped = HasEscape(raw);
+            if (escaped && !JsonText.TryGetName(p, out _))
+            {
+                return new Fault($"key number {i + 1} is not valid Unicode text (a lone surrogate)");
+            }
+
+            if (seen is not null ? !seen.Add(p.Name) : IsEarlierKey(e, p, raw, escaped, i))
+            {
+                var duplicate = new Fault($"duplicate key '{LogText.Cut(p.Name)}' in one object");
+                duplicate.Steps.Add(p.Name);
+                return duplicate;
+            }
+
+            if (Check(p.Value) is { } inner)
+            {
+                inner.Steps.Add(p.Name);
+                return inner;
+            }
+
+            i++;
+        }
+
+        return null;
+    }
+
+    private static bool IsEarlierKey(JsonElement e, JsonProperty p, ReadOnlySpan<byte> raw, bool escaped, int index)
+    {
+        int j = 0;
+        foreach (JsonProperty earlier in e.EnumerateObject())
+        {
+            if (j++ == index)
+            {
+                return false;
+            }
+
+            // NameEquals unfolds the earlier key's escapes; an escaped key is compared by its text.
+            if (escaped ? earlier.NameEquals(p.Name) : earlier.NameEquals(raw))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The bytes are valid UTF-8 already, so only an escape can make text that is not valid UTF-16.
+    private static bool HasEscape(ReadOnlySpan<byte> raw) => raw.IndexOf((byte)'\\') >= 0;
+
+    private static bool Unescapes(JsonElement e)
+    {
+        try
+        {
+            _ = e.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A fault found in the tree and the steps from it back up to the root.</summary>
+    private sealed class Fault(string message)
+    {
+        public string Message { get; } = message;
+
+        public List<object> Steps { get; } = new();
     }
 
     private static int? FirstBadUtf8(ReadOnlySpan<byte> text)

@@ -12,6 +12,9 @@ public interface IAdMediation
     /// <summary>Whether the service has finished starting.</summary>
     bool IsInitialized { get; }
 
+    /// <summary>Whether an ad fills the screen now (input belongs to it, not to the game).</summary>
+    bool IsShowingAd { get; }
+
     /// <summary>The events of the interstitial format.</summary>
     AdFormatEvents Interstitial { get; }
 

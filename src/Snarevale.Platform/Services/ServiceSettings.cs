@@ -54,6 +54,20 @@ public sealed class ServiceSettings
     /// <summary>Every usable value (for the check that none of them leaks into source, log or reports).</summary>
     public IEnumerable<string> Secrets => values.Values.Where(v => v.Length > 0);
 
+    /// <summary>The name of the setting whose value is <paramref name="value"/>, or null when none has it.</summary>
+    public string? NameOf(string value)
+    {
+        foreach (KeyValuePair<string, string> pair in values)
+        {
+            if (pair.Value.Length > 0 && pair.Value == value)
+            {
+                return pair.Key;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Settings with the given values and nothing reported (tests build their own).</summary>
     public static ServiceSettings FromValues(IReadOnlyDictionary<string, string> given)
     {

@@ -1,7 +1,10 @@
 using Snarevale.Level;
 using Snarevale.Platform.Hosting;
+using Snarevale.Platform.Mathematics;
+using Snarevale.Platform.Rendering;
 using Snarevale.Tests.Content;
 using Snarevale.Tests.Support;
+using Snarevale.Traps;
 
 namespace Snarevale.Tests.Traps;
 
@@ -41,5 +44,28 @@ public sealed class MovingTrapLevelTests : IDisposable
         WalkTo(1.5f);
         Assert.InRange(LevelRoutes.X("Bridge Guard"), -1.51f, -1.49f);
         Assert.Equal(0, DeathTracker.GetTrapDeathCount(listed.Index, "Crusher"));
+    }
+
+    [Fact]
+    public void AReloadInTheMiddleOfACountdown_LeavesTheStepsSharedMaterialAtItsAuthoredColour()
+    {
+        const string stairs = "TrapLevelCountdownStairs";
+        LevelRun.Enter(host, stairs);
+        LevelRun.WaitForStart(host);
+        Material step = host.Engine.Content.Load<Material>("materials/CountdownStep1.json", out _)!;
+        Color authored = step.Color;
+
+        // Up the lift and onto the first step, which starts counting and reddening.
+        var stepTrap = host.Engine.FindByName("Step 1")!.GetComponent<DisappearingPlatformTrap>()!;
+        string result = Autopilot.Walk(host, LevelRoutes.Designed[stairs].Take(3).ToArray(), () => stepTrap.IsActive, 15f);
+        Assert.Equal("done", result);
+        host.StepSeconds(1.5f);
+        Assert.NotEqual(authored, step.Color);
+
+        LevelManager.Instance!.ReloadCurrentLevel();
+        Assert.True(host.RunUntil(() => host.Engine.FindByName("Step 1") is { } fresh && fresh.GetComponent<DisappearingPlatformTrap>() != stepTrap && !LevelManager.Instance.IsTransitioning, 10f));
+        LevelRun.WaitForStart(host);
+        Assert.Equal(authored, step.Color);
+        Assert.Same(step, host.Engine.Content.Load<Material>("materials/CountdownStep1.json", out _));
     }
 }

@@ -21,6 +21,9 @@ public sealed class ScriptedAdMediation : IAdMediation
     public bool IsInitialized { get; private set; }
 
     /// <inheritdoc />
+    public bool IsShowingAd => IsShowing(AdFormat.Interstitial) || IsShowing(AdFormat.Rewarded);
+
+    /// <inheritdoc />
     public AdFormatEvents Interstitial { get; }
 
     /// <inheritdoc />
