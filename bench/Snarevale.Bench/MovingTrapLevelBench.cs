@@ -2,6 +2,7 @@ using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Input;
+using Snarevale.Platform.Logging;
 using Snarevale.Traps;
 
 namespace Snarevale.Bench;
@@ -11,12 +12,15 @@ namespace Snarevale.Bench;
 /// loop while all five steps count down at once (their countdowns held open at 90 s, so that every measured frame runs
 /// them: text, colour blend, sinking move), with the player waiting at the lift's foot or riding it. Waiting, the
 /// allocation column must read 0. Riding, the controller writes its platform-velocity log line on every physics step
-/// the platform moves, and that line is a new string each time.
+/// the platform moves; it is formatted into a stack buffer and reaches the desktop's sinks as characters, so riding
+/// must read 0 as well. The test host's capturing sink (which keeps strings) is swapped for one that takes characters
+/// and drops them, as the console and the log file do.
 /// </summary>
 [MemoryDiagnoser]
 public class MovingTrapLevelBench
 {
     private const string Level = "TrapLevelCountdownStairs";
+    private readonly DiscardingLogSink discard = new();
     private HeadlessHost host = null!;
 
     /// <summary>Whether the player stands on the lift (or waits beside its shaft).</summary>
@@ -62,10 +66,16 @@ public class MovingTrapLevelBench
         }
 
         host.StepSeconds(1f);
+        Log.RemoveSink(host.LogSink);
+        Log.AddSink(discard);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        Log.RemoveSink(discard);
+        host.Dispose();
+    }
 
     /// <summary>A frame as the desktop loop runs it.</summary>
     [Benchmark(Description = "one 60 Hz frame of Countdown Stairs: lift looping, five countdowns")]
@@ -82,5 +92,17 @@ public class MovingTrapLevelBench
         int index = start.LastIndexOf("\"levelIndex\":", at, StringComparison.Ordinal);
         int comma = start.IndexOf(',', index);
         return int.Parse(start.AsSpan(index + 13, comma - index - 13).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Takes lines as characters, as the desktop's console and file sinks do, and drops them.</summary>
+internal sealed class DiscardingLogSink : ISpanLogSink
+{
+    public void Write(in LogLine line)
+    {
+    }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
     }
 }

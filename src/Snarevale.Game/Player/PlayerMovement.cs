@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Logging;
@@ -255,7 +256,15 @@ public sealed partial class PlayerMovement : Component
         if (platformDelta.Length() > 0.01f)
         {
             platformVelocity = platformDelta / Time.FixedDeltaTime;
-            Log.Info($"[Movement] Platform velocity: {LogText.Of(platformVelocity)}, Delta: {LogText.Of(platformDelta)}");
+            // Written on every step of a ride: formatted into a stack buffer, so riding allocates nothing.
+            Span<char> line = stackalloc char[160];
+            if (line.TryWrite(
+                CultureInfo.InvariantCulture,
+                $"[Movement] Platform velocity: ({platformVelocity.X:F2}, {platformVelocity.Y:F2}, {platformVelocity.Z:F2}), Delta: ({platformDelta.X:F2}, {platformDelta.Y:F2}, {platformDelta.Z:F2})",
+                out int length))
+            {
+                Log.Info(line[..length]);
+            }
         }
 
         Vector3 v = body.Velocity;

@@ -1,22 +1,26 @@
 namespace Snarevale.Platform.Logging;
 
 /// <summary>Writes lines to standard output (warnings and errors with a prefix).</summary>
-public sealed class ConsoleLogSink : ILogSink
+public sealed class ConsoleLogSink : ISpanLogSink
 {
     /// <inheritdoc />
-    public void Write(in LogLine line)
+    public void Write(in LogLine line) => Write(line.Level, line.Text.AsSpan());
+
+    /// <inheritdoc />
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
-        switch (line.Level)
+        TextWriter output = Console.Out;
+        switch (level)
         {
             case LogLevel.Warning:
-                Console.Out.WriteLine("WARN  " + line.Text);
+                output.Write("WARN  ");
                 break;
             case LogLevel.Error:
-                Console.Out.WriteLine("ERROR " + line.Text);
-                break;
-            default:
-                Console.Out.WriteLine(line.Text);
+                output.Write("ERROR ");
                 break;
         }
+
+        output.Write(text);
+        output.WriteLine();
     }
 }

@@ -7,7 +7,7 @@ namespace Snarevale.Platform.Logging;
 /// Writes lines to a log file, each with the seconds since the run started. The previous run's file is kept beside
 /// it (one old file); a file that cannot be opened turns the sink off.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ISpanLogSink, IDisposable
 {
     private readonly Func<TimeSpan> sinceStart;
     private StreamWriter? writer;
@@ -40,7 +40,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 }
             }
 
-            writer = new StreamWriter(full, append) { AutoFlush = true };
+            writer = new StreamWriter(full, append);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,20 +52,40 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public static string PreviousPath(string path) => Path.ChangeExtension(path, ".previous" + Path.GetExtension(path));
 
     /// <inheritdoc />
-    public void Write(in LogLine line)
+    public void Write(in LogLine line) => Write(line.Level, line.Text.AsSpan());
+
+    /// <inheritdoc />
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
         if (writer is null)
         {
             return;
         }
 
-        string stamp = sinceStart().TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture).PadLeft(9);
-        writer.WriteLine(line.Level switch
+        // "   12.345 " then the level and the text, built without a string.
+        Span<char> stamp = stackalloc char[16];
+        if (!sinceStart().TotalSeconds.TryFormat(stamp, out int written, "0.000", CultureInfo.InvariantCulture))
         {
-            LogLevel.Warning => stamp + " WARN  " + line.Text,
-            LogLevel.Error => stamp + " ERROR " + line.Text,
-            _ => stamp + " " + line.Text,
+            written = 0;
+        }
+
+        for (int i = written; i < 9; i++)
+        {
+            writer.Write(' ');
+        }
+
+        writer.Write(stamp[..written]);
+        writer.Write(level switch
+        {
+            LogLevel.Warning => " WARN  ",
+            LogLevel.Error => " ERROR ",
+            _ => " ",
         });
+        writer.Write(text);
+        writer.WriteLine();
+
+        // One flush a line: a line is on disk whole as soon as it is written.
+        writer.Flush();
     }
 
     /// <inheritdoc />

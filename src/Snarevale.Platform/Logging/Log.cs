@@ -24,6 +24,16 @@ public interface ILogSink
 }
 
 /// <summary>
+/// A sink that can write a line straight from characters, so that a line built in a buffer (a line written on
+/// every physics step, say) reaches the console or the file without a string being made for it.
+/// </summary>
+public interface ISpanLogSink : ILogSink
+{
+    /// <summary>Takes one line of <paramref name="text"/>.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> text);
+}
+
+/// <summary>
 /// The game's log. Lines go to every registered sink; the hosts add the console and a log file,
 /// tests add a capturing sink so that they can assert on the texts.
 /// </summary>
@@ -34,6 +44,30 @@ public static class Log
 
     /// <summary>Writes an informational line.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>
+    /// Writes an informational line from characters (for example formatted into a stack buffer). Sinks that take
+    /// characters get them as they are; a string is made only for sinks that keep strings.
+    /// </summary>
+    public static void Info(ReadOnlySpan<char> text)
+    {
+        lock (SinkLock)
+        {
+            string? made = null;
+            for (int i = 0; i < Sinks.Count; i++)
+            {
+                if (Sinks[i] is ISpanLogSink spans)
+                {
+                    spans.Write(LogLevel.Info, text);
+                }
+                else
+                {
+                    made ??= text.ToString();
+                    Sinks[i].Write(new LogLine(LogLevel.Info, made));
+                }
+            }
+        }
+    }
 
     /// <summary>Writes a warning.</summary>
     public static void Warning(string text) => Write(LogLevel.Warning, text);

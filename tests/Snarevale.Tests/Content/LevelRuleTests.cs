@@ -164,7 +164,7 @@ public sealed class LevelRuleTests : IDisposable
         bool nextStarted = false;
         LevelManager.Instance.OnLevelStarted += i => nextStarted |= i == next;
         host.Input.Press(Key.W);
-        float end = host.Time + 8f, nextJump = host.Time + 0.5f;
+        float end = host.Time + 8f, nextJump = host.Time + 0.5f, lowest = float.MaxValue;
         while (host.Time < end && !nextStarted)
         {
             if (host.Time >= nextJump)
@@ -174,6 +174,10 @@ public sealed class LevelRuleTests : IDisposable
             }
 
             host.Step();
+            if (player.IsAlive)
+            {
+                lowest = MathF.Min(lowest, player.Transform.Position.Y);
+            }
         }
 
         host.Input.Release(Key.W);
@@ -181,6 +185,7 @@ public sealed class LevelRuleTests : IDisposable
         Assert.True(nextStarted, Broken(level, rule, "the next level did not start\n" + Recent()));
         Assert.True(DeathTracker.GetLevelTotalDeaths(listed.Index) == 0 && DeathTracker.GetLevelTotalDeaths(next) == 0,
             Broken(level, rule, "the player died during the completion wait"));
+        Assert.True(lowest > arch.Position.Y, Broken(level, rule, FormattableString.Invariant($"the player fell to {lowest:0.00} m past the arch (its floor is at {arch.Position.Y:0.00} m) during the completion wait")));
     }
 
     [Theory]
