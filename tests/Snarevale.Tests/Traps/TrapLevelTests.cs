@@ -243,4 +243,20 @@ public sealed class TrapLevelTests : IDisposable
         Assert.True(host.RunPhysicsUntil(() => player.extraGravity < 0f, 1f));
         Assert.True(host.RunPhysicsUntil(() => Y(player) > 6.8f && player.IsGrounded, 3f), $"stuck at {player.Transform.Position}");
     }
+
+    [Fact]
+    public void AntiGravity_TheTasterLiftBesideTheSpawn_ShowsTheLiftWhereNothingKills()
+    {
+        PlayerMovement player = Enter("TrapLevelAntiGravity");
+        player.Transform.Position = new Vector3(-2f, Y(player), 3.5f);
+        host.PhysicsSeconds(0.3f);
+        host.Input.Tap(Key.Space);
+        Assert.True(host.RunPhysicsUntil(() => player.extraGravity < 0f && Y(player) > 3f && player.IsGrounded, 3f), $"stuck at {player.Transform.Position}");
+
+        // Walking off it drops the player back onto the floor, alive.
+        host.Input.Press(Key.D);
+        Assert.True(host.RunPhysicsUntil(() => player.extraGravity > 0f && player.IsGrounded && Y(player) < 1.1f, 3f), $"stuck at {player.Transform.Position}");
+        host.Input.Release(Key.D);
+        Assert.False(player.IsDead);
+    }
 }
