@@ -3,7 +3,7 @@ namespace Snarevale.Desktop;
 /// <summary>
 /// The shaders of the 3D view. The lit shader lights each surface from the sun (with its shadow), a sky and ground
 /// ambient and the point and spot lights, tiles level geometry with stone and moss, and fades the distance into the
-/// horizon. It works in linear colour: with HDR it writes unclamped light to a floating-point target that the
+/// horizon. It works in linear colour (gamma 2, squares and square roots, which are cheap): with HDR it writes unclamped light to a floating-point target that the
 /// composite pass tone-maps; without, it clamps and encodes the colour itself. It comes in a form drawn a renderer at
 /// a time and a form drawn a batch at a time, with the same lighting.
 /// </summary>
@@ -27,7 +27,7 @@ internal static class LitShader
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTint = colDiffuse;
+            fragTint = vec4(colDiffuse.rgb * colDiffuse.rgb, colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -63,7 +63,7 @@ internal static class LitShader
         {
             vec4 extra;
             mat4 model = instanceModel(extra);
-            fragTint = vec4(extra.rgb, 1.0);
+            fragTint = vec4(extra.rgb * extra.rgb, 1.0);
 
             // The cofactor matrix is the inverse transpose times the determinant: the same normals once
             // normalised (the sign put back for mirrored instances), for a fraction of the work of inverse().
@@ -112,7 +112,7 @@ internal static class LitShader
         uniform int hdr;
 
         uniform int shadowOn;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightViewProjection;
         uniform float shadowTexel;
         uniform float shadowReach;
@@ -139,15 +139,11 @@ internal static class LitShader
                 return 1.0;
             }
 
-            // Slope-scaled bias, and four taps for a soft edge.
+            // Slope-scaled bias; the map compares and filters four texels in one fetch, for a soft edge.
             float bias = shadowTexel * (1.5 + 2.0 * (1.0 - abs(dot(n, -lightDir))));
-            float lit = 0.0;
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
+            float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
             float fade = smoothstep(shadowReach * 0.8, shadowReach, distance(fragPosition, viewPosition));
-            return mix(lit * 0.25, 1.0, fade);
+            return mix(lit, 1.0, fade);
         }
 
         // Stone tiles projected along the face's main axis, with moss grown over the upward faces.
@@ -158,8 +154,9 @@ internal static class LitShader
             uv /= tileSize;
             vec3 stone = base * texture(tileMap, uv).rgb;
 
-            float fine = texture(noiseMap, uv * 1.7).r;
-            float coarse = texture(noiseMap, uv * 0.23).g;
+            vec2 grain = texture(noiseMap, uv * 0.5).rg;
+            float fine = grain.r;
+            float coarse = grain.g;
             float density = mix(0.5, coarse, clamp(mossDensityVariation, 0.0, 1.0));
             float pattern = fine * 0.45 + density * 0.55;
             float up = smoothstep(-0.2, 0.9, n.y);
@@ -180,7 +177,7 @@ internal static class LitShader
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 base = pow(fragTint.rgb, vec3(2.2));
+            vec3 base = fragTint.rgb;
             vec3 albedo = tiled != 0 ? tiledAlbedo(base, n) : base;
 
             float sun = max(dot(n, -lightDir), 0.0);
@@ -196,7 +193,7 @@ internal static class LitShader
             color = mix(fogColor, color, exp(-d * d));
             if (hdr == 0)
             {
-                color = pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2));
+                color = sqrt(clamp(color, 0.0, 1.0));
             }
 
             finalColor = vec4(color, fragTint.a);
@@ -221,7 +218,7 @@ internal static class LitShader
             vec3 dir = normalize(vertexPosition);
             float up = dir.y;
             vec3 c = up >= 0.0 ? mix(horizon, zenith, pow(smoothstep(0.0, 1.0, up), 0.6)) : mix(horizon, below, smoothstep(0.0, -0.5, up));
-            skyColor = hdr != 0 ? c : pow(c, vec3(1.0 / 2.2));
+            skyColor = hdr != 0 ? c : sqrt(c);
             vec4 p = viewRotationProjection * vec4(dir, 1.0);
             gl_Position = p.xyww;
         }
@@ -253,7 +250,7 @@ internal static class LitShader
                 // A filmic curve: keeps the shade in bright light that clamping would flatten.
                 c *= exposure;
                 c = clamp((c * (2.51 * c + 0.03)) / (c * (2.43 * c + 0.59) + 0.14), 0.0, 1.0);
-                c = pow(c, vec3(1.0 / 2.2));
+                c = sqrt(c);
             }
 
             finalColor = vec4(c, 1.0);

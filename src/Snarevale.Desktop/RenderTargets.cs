@@ -20,7 +20,7 @@ internal sealed unsafe class SunShadow : IDisposable
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Ready = fbo != 0 && depth != 0 && Rlgl.FramebufferComplete(fbo);
+        Ready = fbo != 0 && depth != 0 && Rlgl.FramebufferComplete(fbo) && CompareOnSampling(depth);
         if (!Ready)
         {
             Log.Warning("[Desktop] The shadow map could not be made on this graphics driver; the sun casts no shadows.");
@@ -36,6 +36,29 @@ internal sealed unsafe class SunShadow : IDisposable
     }
 
     public bool Ready { get; }
+
+    /// <summary>
+    /// Lets the shader sample the map as a shadow sampler: each fetch compares and filters four depths at once.
+    /// rlgl does not set compare modes, so this goes to the system's GL library.
+    /// </summary>
+    private static bool CompareOnSampling(uint depth)
+    {
+        const int texture2D = 0x0DE1;
+        try
+        {
+            Gl.glBindTexture(texture2D, depth);
+            Gl.glTexParameteri(texture2D, 0x884C, 0x884E); // compare mode: compare the reference to the texture
+            Gl.glTexParameteri(texture2D, 0x884D, 0x0203); // compare function: less or equal
+            Gl.glTexParameteri(texture2D, 0x2801, 0x2601); // min filter: linear
+            Gl.glTexParameteri(texture2D, 0x2800, 0x2601); // mag filter: linear
+            Gl.glBindTexture(texture2D, 0);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
 
     public uint DepthTexture => target.Depth.Id;
 
@@ -364,43 +387,49 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             Log.Warning($"[Desktop] MSAA is off: {why}.");
         }
     }
+}
 
-    /// <summary>The GL entry points rlgl does not wrap, from the system's GL library (the context raylib made is current).</summary>
-    private static class Gl
-    {
-        private const string Lib = "libGL.so.1";
+/// <summary>The GL entry points rlgl does not wrap, from the system's GL library (the context raylib made is current).</summary>
+internal static unsafe class Gl
+{
+    private const string Lib = "libGL.so.1";
 
-        [DllImport(Lib)]
-        public static extern void glGenFramebuffers(int n, uint* ids);
+    [DllImport(Lib)]
+    public static extern void glGenFramebuffers(int n, uint* ids);
 
-        [DllImport(Lib)]
-        public static extern void glDeleteFramebuffers(int n, uint* ids);
+    [DllImport(Lib)]
+    public static extern void glDeleteFramebuffers(int n, uint* ids);
 
-        [DllImport(Lib)]
-        public static extern void glBindFramebuffer(int target, uint id);
+    [DllImport(Lib)]
+    public static extern void glBindFramebuffer(int target, uint id);
 
-        [DllImport(Lib)]
-        public static extern void glGenRenderbuffers(int n, uint* ids);
+    [DllImport(Lib)]
+    public static extern void glGenRenderbuffers(int n, uint* ids);
 
-        [DllImport(Lib)]
-        public static extern void glDeleteRenderbuffers(int n, uint* ids);
+    [DllImport(Lib)]
+    public static extern void glDeleteRenderbuffers(int n, uint* ids);
 
-        [DllImport(Lib)]
-        public static extern void glBindRenderbuffer(int target, uint id);
+    [DllImport(Lib)]
+    public static extern void glBindRenderbuffer(int target, uint id);
 
-        [DllImport(Lib)]
-        public static extern void glRenderbufferStorageMultisample(int target, int samples, int format, int w, int h);
+    [DllImport(Lib)]
+    public static extern void glRenderbufferStorageMultisample(int target, int samples, int format, int w, int h);
 
-        [DllImport(Lib)]
-        public static extern void glFramebufferRenderbuffer(int target, int attachment, int renderbufferTarget, uint id);
+    [DllImport(Lib)]
+    public static extern void glFramebufferRenderbuffer(int target, int attachment, int renderbufferTarget, uint id);
 
-        [DllImport(Lib)]
-        public static extern int glCheckFramebufferStatus(int target);
+    [DllImport(Lib)]
+    public static extern int glCheckFramebufferStatus(int target);
 
-        [DllImport(Lib)]
-        public static extern void glBlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
+    [DllImport(Lib)]
+    public static extern void glBlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
 
-        [DllImport(Lib)]
-        public static extern void glGetIntegerv(int name, int* value);
-    }
+    [DllImport(Lib)]
+    public static extern void glGetIntegerv(int name, int* value);
+
+    [DllImport(Lib)]
+    public static extern void glBindTexture(int target, uint id);
+
+    [DllImport(Lib)]
+    public static extern void glTexParameteri(int target, int name, int value);
 }

@@ -255,9 +255,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Raylib_cs.Color ToRaylib(GameColor c) =>
         new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
-    /// <summary>An 8-bit game colour in linear light, as the shaders work.</summary>
-    private static Vector3 Linear(GameColor c) =>
-        new(MathF.Pow(Math.Clamp(c.R, 0f, 1f), 2.2f), MathF.Pow(Math.Clamp(c.G, 0f, 1f), 2.2f), MathF.Pow(Math.Clamp(c.B, 0f, 1f), 2.2f));
+    /// <summary>An 8-bit game colour in linear light, as the shaders work (gamma 2).</summary>
+    private static Vector3 Linear(GameColor c)
+    {
+        var v = new Vector3(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f));
+        return v * v;
+    }
 
     private RenderBatch[] MakeBatches() =>
     [

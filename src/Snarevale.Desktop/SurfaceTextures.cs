@@ -53,7 +53,7 @@ internal static class SurfaceTextures
         {
             for (int x = 0; x < NoiseSize; x++)
             {
-                float fine = (0.6f * ValueNoise(x, y, 16)) + (0.4f * ValueNoise(x, y, 8));
+                float fine = (0.6f * ValueNoise(x, y, 8)) + (0.4f * ValueNoise(x, y, 4));
                 float broad = (0.7f * ValueNoise(x, y, 64)) + (0.3f * ValueNoise(x, y, 32));
                 int i = ((y * NoiseSize) + x) * 4;
                 pixels[i] = (byte)(fine * 255f);
@@ -76,7 +76,7 @@ internal static class SurfaceTextures
         }
 
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
