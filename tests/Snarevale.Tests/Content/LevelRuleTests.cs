@@ -22,25 +22,10 @@ namespace Snarevale.Tests.Content;
 /// </summary>
 public sealed class LevelRuleTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "snarevale-rules-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host;
+    // The host keeps its stores in a folder of its own and removes it when disposed.
+    private readonly HeadlessHost host = new();
 
-    public LevelRuleTests()
-    {
-        host = new HeadlessHost(dataDir);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => host.Dispose();
 
     public static TheoryData<string> Levels() => LevelList.Names();
 
@@ -198,7 +183,7 @@ public sealed class LevelRuleTests : IDisposable
         for (int i = 0; i < count; i++)
         {
             // A fresh run per trap, so one trap's effect never stands in for another's.
-            using var run = new HeadlessHost(Path.Combine(dataDir, "trap" + i));
+            using var run = new HeadlessHost();
             LevelRun.Enter(run, level);
             LevelRun.WaitForStart(run);
             BaseTrap trap = LevelRun.All<BaseTrap>(run).Where(ActsUnseen).OrderBy(t => t.Name, StringComparer.Ordinal).ElementAt(i);

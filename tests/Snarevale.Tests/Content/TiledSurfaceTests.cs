@@ -12,25 +12,10 @@ namespace Snarevale.Tests.Content;
 /// </summary>
 public sealed class TiledSurfaceTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "snarevale-tiles-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host;
+    // The host keeps its stores in a folder of its own and removes it when disposed.
+    private readonly HeadlessHost host = new();
 
-    public TiledSurfaceTests()
-    {
-        host = new HeadlessHost(dataDir);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => host.Dispose();
 
     public static TheoryData<string> Levels() => LevelList.Names();
 

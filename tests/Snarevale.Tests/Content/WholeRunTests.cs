@@ -7,25 +7,10 @@ namespace Snarevale.Tests.Content;
 /// <summary>One run of the whole game: from the start scene through every level of the list, on its designed route, to the wrap.</summary>
 public sealed class WholeRunTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "snarevale-run-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host;
+    // The host keeps its stores in a folder of its own and removes it when disposed.
+    private readonly HeadlessHost host = new();
 
-    public WholeRunTests()
-    {
-        host = new HeadlessHost(dataDir);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void TheWholeLevelList_IsPlayedInOneRun_WithoutADeath_AndWrapsToTheFirstLevel()
