@@ -132,6 +132,12 @@ public sealed class HintSystem : Component
 
     private void OnAdWatchedSuccess()
     {
+        // The ads manager keeps the last reward action; a hint of an attempt that has ended takes no reward.
+        if (!IsAlive)
+        {
+            return;
+        }
+
         DebugLog.Info(debugMode, "[HintSystem] Rewarded ad watched successfully!");
         hasWatchedAd = true;
         Engine.Saves.Save(GetHintWatchedKey(currentLevelIndex), true);

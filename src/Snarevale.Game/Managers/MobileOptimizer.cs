@@ -188,6 +188,12 @@ public sealed class MobileOptimizer : Component
             quality.LodBias = 0.7f;
         }
 
+        // The presets set this flag and nothing else applied it; here it switches the sun's shadow map off.
+        if (disableShadows)
+        {
+            quality.Shadows = false;
+        }
+
         if (optimizeTextures)
         {
             quality.StreamingMipmapsActive = true;

@@ -34,6 +34,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been unloaded.</summary>
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>
+    /// Raised when a scene could not be built, with the scene's name and the message that names the file and the
+    /// place in it; nothing of the scene was loaded.
+    /// </summary>
+    public event Action<string, string>? SceneLoadFailed;
+
     /// <summary>The scene source for the built-in scene list.</summary>
     public ISceneSource? BuiltInSource { get; set; }
 
@@ -306,6 +312,7 @@ public sealed class SceneManager
 
             op.Error = error;
             Log.Error("[Engine] Scene load failed: " + error);
+            SceneLoadFailed?.Invoke(name, error);
             return null;
         }
 

@@ -85,11 +85,21 @@ public sealed class ServiceRegistry
         UpdateOne(StoreReview, time);
     }
 
+    // A service's own work, and the game's handlers of the events it raises from there, must not end the frame.
     private static void UpdateOne(object service, GameTime time)
     {
-        if (service is IFrameService frame)
+        if (service is not IFrameService frame)
+        {
+            return;
+        }
+
+        try
         {
             frame.Update(time);
+        }
+        catch (Exception ex)
+        {
+            Logging.Log.Error($"[Services] {service.GetType().Name} failed in its frame work: {ex}");
         }
     }
 }

@@ -112,6 +112,18 @@ public sealed class RenderQualityTests : IDisposable
         Assert.Equal(1.5f, Quality.LodBias);
     }
 
+    [Theory]
+    [InlineData(MobileOptimizer.QualityPreset.UltraPerformance, false)]
+    [InlineData(MobileOptimizer.QualityPreset.Performance, false)]
+    [InlineData(MobileOptimizer.QualityPreset.Balanced, false)]
+    [InlineData(MobileOptimizer.QualityPreset.Quality, true)]
+    public void OnlyTheQualityPreset_KeepsTheSunsShadows(MobileOptimizer.QualityPreset preset, bool shadows)
+    {
+        Quality.Shadows = true;
+        Optimizer(("selectedPreset", preset));
+        Assert.Equal(shadows, Quality.Shadows);
+    }
+
     [Fact]
     public void WithoutAPipeline_NothingIsApplied_ButTheManagersPacingStill()
     {

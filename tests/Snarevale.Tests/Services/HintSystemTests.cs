@@ -139,4 +139,23 @@ public sealed class HintSystemTests : IDisposable
         Assert.False(hint.IsPanelShown);
         Assert.False(hint.IsUnlocked);
     }
+
+    [Fact]
+    public void InTheGame_TheHintOfTheCurrentLevelIsKeptUnderItsOwnIndex()
+    {
+        using var game = new HeadlessHost();
+        Assert.NotNull(game.LoadScene("Start"));
+        game.StepSeconds(1f);
+        LevelManager.Instance!.LoadLevel(3);
+        Assert.True(game.RunUntil(() => game.Engine.Scenes.ActiveScene.Name == "Level3", 5f));
+        game.StepSeconds(1f);
+        HintSystem hint = game.Engine.FindObjectOfType<HintSystem>()!;
+
+        hint.Owner.GetComponentInChildren<Button>()!.onClick.Invoke();
+        game.Fakes.Ads.WatchToEnd(AdFormat.Rewarded);
+
+        Assert.True(game.Engine.Saves.Load("level_3_hint_watched", false));
+        Assert.False(game.Engine.Saves.HasKey("level_0_hint_watched"));
+        Assert.True(hint.IsPanelShown);
+    }
 }

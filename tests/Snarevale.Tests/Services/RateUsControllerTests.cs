@@ -43,18 +43,22 @@ public sealed class RateUsControllerTests : IDisposable
     }
 
     [Fact]
-    public void TargetLevelStartedTwiceWithinTheDelay_SchedulesTwoPrompts_AndBothRunTheFlow()
+    public void ADeathReloadingTheTargetLevelWithinTheDelay_SchedulesASecondPrompt_AndBothRunTheFlow()
     {
         HeadlessHost host = content.Start();
         content.LoadStart();
-        RateUsController controller = AddController();
+        AddController();
         host.StepSeconds(0.2f);
 
-        controller.OnLevelStarted(2);
-        host.StepSeconds(1f);
-        controller.OnLevelStarted(2);
-        host.StepSeconds(2.5f);
+        LevelManager.Instance!.LoadLevel(2);
+        content.RunUntilStarted("L2");
+        float firstStart = host.Time;
+        LevelManager.Instance.ReloadCurrentLevel();
+        content.RunUntilStarted("L2");
+        Assert.True(host.Time - firstStart < 2f, "the reload took longer than the prompt's delay");
+        host.StepSeconds(3f);
 
+        Assert.Equal(2, host.LogSink.Count("[RateUsController] Target level reached! Showing rate us in 2 seconds..."));
         Assert.Equal(2, host.Fakes.StoreReview.Requests.Count);
         Assert.Equal(2, host.Fakes.StoreReview.Launches.Count);
     }

@@ -68,4 +68,25 @@ public sealed class ServiceRegistryTests : IDisposable
         Assert.Equal(ReviewErrorCode.QuotaExceeded, op.Error);
         Assert.Null(op.Result);
     }
+
+    [Fact]
+    public void AServiceFailingInItsFrameWork_IsLogged_AndTheFrameGoesOn()
+    {
+        host.Engine.Services.StoreReview = new FailingReview();
+        bool posted = false;
+        host.Engine.Post(() => posted = true);
+
+        host.Step(2);
+
+        Assert.True(posted);
+        Assert.Contains(host.LogSink.Lines, l => l.Level == Snarevale.Platform.Logging.LogLevel.Error && l.Text.StartsWith("[Services] FailingReview failed", StringComparison.Ordinal));
+        Assert.Equal(2, host.Engine.Time.FrameCount);
+    }
+
+    private sealed class FailingReview : IStoreReview, IFrameService
+    {
+        public IReviewClient CreateClient() => throw new NotSupportedException();
+
+        public void Update(Snarevale.Platform.Loop.GameTime time) => throw new InvalidOperationException("broken stand-in");
+    }
 }
