@@ -15,7 +15,7 @@ namespace Snarevale.Platform.Services.Local;
 public sealed class LocalAdMediation : IAdMediation, IFrameService
 {
     /// <summary>Real seconds a load takes.</summary>
-    public const float LoadSeconds = 1.5f;
+    public const float LoadSeconds = 0.5f;
 
     /// <summary>Real seconds an interstitial runs.</summary>
     public const float InterstitialSeconds = 5f;
