@@ -8,7 +8,8 @@ namespace Snarevale.Desktop;
 internal static class StartScene
 {
     /// <summary>
-    /// Opens the named scene (or the first of the built-in list) from the scene files; when it cannot be loaded,
+    /// Opens the named scene (or the first of the built-in list) from the scene files, or from the addressable
+    /// catalogue's folder when it is one of those; when it cannot be loaded,
     /// the demo scene made in code, so that the window always shows something.
     /// </summary>
     public static bool Open(Engine engine, string? requested)
@@ -17,7 +18,13 @@ internal static class StartScene
         string? name = requested ?? (engine.Scenes.BuiltInScenes.Count > 0 ? engine.Scenes.BuiltInScenes[0] : null);
         if (name is not null)
         {
-            if (engine.Scenes.LoadNow(name) is not null)
+            // A level of the addressable catalogue opens from its own folder (the render benchmark opens trap levels).
+            bool addressable = !engine.Scenes.BuiltInScenes.Contains(name)
+                && File.Exists(Path.Combine(engine.Content.Root, "addressable", name + ".json"));
+            Scene? scene = addressable
+                ? engine.Scenes.LoadNow(name, new SceneFileSource(engine.Content, "addressable"))
+                : engine.Scenes.LoadNow(name);
+            if (scene is not null)
             {
                 return true;
             }
