@@ -6,6 +6,7 @@ using Snarevale.Platform.Net;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Physics;
 using Snarevale.Platform.Rendering;
+using Snarevale.Tests.Support;
 
 namespace Snarevale.Tests.Helpers;
 
@@ -27,18 +28,7 @@ public sealed class SceneUtilityTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static SceneObject Box(string name, float z, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name);
-        if (parent is not null)
-        {
-            o.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        }
-
-        o.Transform.Position = new Vector3(0f, 0f, z);
-        o.AddComponent<BoxCollider>();
-        return o;
-    }
+    private static SceneObject Box(string name, float z) => TestWorld.Box(name, new Vector3(0f, 0f, z), Vector3.One);
 
     private ClickableLink Link(string url, float z = 5f)
     {
@@ -87,7 +77,7 @@ public sealed class SceneUtilityTests : IDisposable
         sign.Transform.Position = new Vector3(0f, 0f, 5f);
         sign.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
         sign.Transform.Position = new Vector3(3f, 0f, 5f);
-        Box("Plate", 5f, parent: sign).Transform.Position = new Vector3(0f, 0f, 5f);
+        Box("Plate", 5f).Transform.SetParent(sign.Transform, worldPositionStays: true);
         sign.AddComponent<ClickableLink>();
         host.Step(2);
         ClickCentre();

@@ -151,7 +151,7 @@ public sealed class GravityTrapTests : IDisposable
 
         trap.TriggerTrap(f.Toucher("crate", "Untagged"));
         Assert.True(trap.IsActive);
-        f.Host.Step(3, 0.02f);
+        f.Host.PhysicsSteps(3);
         trap.DeactivateTrap();
         trap.ResetTrap();
 
