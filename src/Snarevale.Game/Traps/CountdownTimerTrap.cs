@@ -1,4 +1,5 @@
 using Helpers;
+using Snarevale.Platform.Localization;
 using Snarevale.Platform.Logging;
 using Snarevale.Platform.Objects;
 using Snarevale.Platform.Sequences;
@@ -33,6 +34,10 @@ public class CountdownTimerTrap : BaseTrap
     /// <summary>Display Format: shown from time-up on.</summary>
     [Authored]
     private string timeUpText = "TIME'S UP!";
+
+    /// <summary>Display Format: the time-up text in the interface language; when set it wins over <see cref="timeUpText"/>.</summary>
+    [Authored]
+    private LocalizedString localizedTimeUpText = new();
 
     /// <summary>Raised when the countdown reaches zero.</summary>
     public SceneEvent OnCountdownFinished = new();
@@ -152,7 +157,7 @@ public class CountdownTimerTrap : BaseTrap
     {
         if (countdownText is not null)
         {
-            countdownText.text = timeUpText;
+            countdownText.text = localizedTimeUpText.IsSet ? localizedTimeUpText.GetLocalizedString() : timeUpText;
         }
 
         OnCountdownFinished.Invoke();

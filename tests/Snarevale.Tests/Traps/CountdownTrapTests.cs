@@ -91,6 +91,17 @@ public sealed class CountdownTrapTests : IDisposable
     }
 
     [Fact]
+    public void ALocalizedTimeUpText_WinsOverThePlainOne_InTheChosenLanguage()
+    {
+        var (trap, text, _, _) = Timer(0f, TimeDisplayFormat.Seconds,
+            ("localizedTimeUpText", new Snarevale.Platform.Localization.LocalizedString { table = "UI", entry = "timer.back_to_pad" }));
+        f.Host.Step(2);
+        trap.TriggerTrap(f.Toucher());
+        Assert.Equal(f.Host.Engine.Localization.GetString("UI", "timer.back_to_pad"), text.text);
+        Assert.NotEqual("TIME'S UP!", text.text);
+    }
+
+    [Fact]
     public void ADurationOfZero_StartsAndFinishesInTheTriggerFrame_WithoutADrop()
     {
         var (trap, text, _, _) = Timer(0f);
