@@ -21,9 +21,9 @@ internal static class LevelRoutes
 {
     public static readonly Dictionary<string, Waypoint[]> Designed = new(StringComparer.Ordinal)
     {
-        ["Level0"] = [new(1.3f, 2f), new(1.3f, 10f), new(0f, 14.5f)],
-        ["Level1"] = [new(-0.5f, 5.5f, true), new(-0.5f, 11.0f, true), new(0f, 17f)],
-        ["Level2"] = [new(0f, 1.5f), new(0f, 16.3f, Until: () => Z("Ferry") < 18.55f), new(0f, 18.5f, Until: () => Z("Ferry") > 26.95f), new(0f, 31f)],
+        ["Level0"] = [new(1.3f, 2f), new(1.3f, 10f), new(0f, 15.5f, true), new(0f, 50.5f, Until: () => Y("Lift") < -0.2f), new(0f, 53.5f, Until: () => Y("Lift") > 2.7f), new(0f, 57f), new(1.55f, 60f), new(1.55f, 63.5f), new(-1.55f, 66.5f), new(-1.55f, 70.5f), new(0f, 73f), new(0f, 78f)],
+        ["Level1"] = [new(-0.5f, 5.5f, true), new(-0.5f, 11.0f, true), new(0f, 17.5f, true), new(0.8f, 20.5f, true), new(-0.8f, 23.5f, true), new(0.8f, 26.5f, true), new(0f, 33.4f, Until: () => Z("Raft") < 35.55f), new(0f, 35.5f, Until: () => Z("Raft") > 46.45f), new(0f, 50f), new(0.6f, 52.7f), new(0f, 55f), new(0f, 61f)],
+        ["Level2"] = [new(0f, 1.5f), new(0f, 16.3f, Until: () => Z("Ferry") < 18.55f), new(0f, 18.5f, Until: () => Z("Ferry") > 26.95f), new(0f, 30f), new(1.2f, 32f), new(1.2f, 41.5f, true), new(1.2f, 55.5f), new(0f, 60f)],
         ["Level3"] = [new(0f, 2.7f, true), new(0f, 4.7f, true), new(0f, 6.7f, true), new(0f, 8.7f, true), new(0f, 10.7f, true), new(1.05f, 11.5f), new(1.05f, 12.7f, true), new(0.5f, 14.7f, true), new(0f, 17.2f)],
         ["Level4"] = [new(0f, 6f), new(6f, 6f), new(6f, 12f), new(0f, 12f), new(0f, 17.5f)],
         ["Level5"] = [new(-1.1f, 6.5f), new(1.1f, 9f), new(-1.1f, 11.5f), new(1.1f, 14f), new(-1.1f, 16.5f), new(0f, 20.5f)],

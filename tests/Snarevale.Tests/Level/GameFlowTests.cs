@@ -51,7 +51,7 @@ public sealed class GameFlowTests : IDisposable
         // Walking to the finish ends level 0; level 1 starts behind the fade.
         var started = new List<int>();
         LevelManager.Instance!.OnLevelStarted += started.Add;
-        Assert.Equal("done", Autopilot.Walk(host, LevelRoutes.Designed["Level0"], () => LevelManager.Instance.IsTransitioning));
+        Assert.Equal("done", Autopilot.Walk(host, LevelRoutes.Designed["Level0"], () => LevelManager.Instance.IsTransitioning, 60f));
         Assert.True(host.RunUntil(() => started.Contains(1), 4f));
         Assert.Equal("Level1", Active);
         Assert.Equal(1, host.Engine.Saves.Load("MaxUnlockedLevel", -1));
