@@ -45,12 +45,15 @@ internal static class LevelRoutes
         ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f)],
 
         // Wait for the slider to go and come back, for the crusher to drop and rise, then pass the guard on the left
-        // (with no deaths charged to it yet it parks in the centre lane).
+        // (with no deaths charged to it yet it parks in the centre lane); then the second hall, in the other order: the
+        // crusher first, and right behind it a slider that leaves the moment the crusher is passed.
         ["TrapLevelSlideAway"] =
         [
             new(0f, 3f, Until: () => X("Slider") > 6f), new(0f, 3.3f, Until: () => X("Slider") < 0.01f),
             new(0f, 12.6f, Until: () => Y("Crusher") < 1f), new(0f, 12.8f, Until: () => Y("Crusher") > 3.05f),
-            new(-1.5f, 22f), new(-1.5f, 31f), new(0f, 34f), new(0f, 38f),
+            new(-1.5f, 22f), new(-1.5f, 31f), new(0f, 34f),
+            new(0f, 35.9f, Until: () => Y("Crusher 2") < 1f), new(0f, 36.1f, Until: () => Y("Crusher 2") > 3.05f),
+            new(0f, 42.5f, Until: () => X("Slider 2") < -6f), new(0f, 42.7f, Until: () => X("Slider 2") > -0.01f), new(0f, 57f),
         ],
 
         // Ride the lift to the top, then jump the counting steps without stopping.
