@@ -38,7 +38,9 @@ internal static class LevelRoutes
         ["TrapLevelCeilingWalk"] = [new(0f, 12.5f, true, Until: () => Y("Player") > 2.5f), new(0f, 17f), new(2.3f, 19.5f), new(2.3f, 23.5f), new(0f, 26f), new(0f, 41f)],
         ["TrapLevelAirJump"] = [new(0f, 9.3f, true), new(0f, 11.2f, AirJump: true), new(0f, 19.3f, true), new(0f, 21.9f, AirJump: true), new(0f, 31f),
             new(0f, 33.3f, true), new(0f, 35.2f, AirJump: true), new(0f, 39f), new(0f, 42.6f, Until: () => Z("Ferry") < 44.55f), new(0f, 44.5f, Until: () => Z("Ferry") > 53.45f), new(0f, 61f)],
-        ["TrapLevelInvertedBridge"] = [new(0f, 7f), new(0f, 13.6f), new(0.9f, 14.4f), new(0.9f, 19.6f), new(0f, 20.4f), new(0f, 33f)],
+        // Over the mirrored bridge and its jog, through the cure; then cursed again and over the second bridge's bends.
+        ["TrapLevelInvertedBridge"] = [new(0f, 7f), new(0f, 13.6f), new(0.9f, 14.4f), new(0.9f, 19.6f), new(0f, 20.4f), new(0f, 33f),
+            new(0f, 42.2f), new(8f, 42.2f), new(8f, 52.6f), new(-8f, 52.6f), new(-8f, 63f), new(0f, 63f), new(0f, 76f)],
         ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f)],
         ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 37.6f)],
         ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f)],

@@ -231,12 +231,12 @@ public sealed class TrapLevelTests : IDisposable
     }
 
     [Fact]
-    public void InvertedBridge_TheControlsFlipOnTheBridge_AndComeBackAtItsEnd()
+    public void InvertedBridge_TheControlsFlipOnEachBridge_AndComeBackAtItsEnd()
     {
         var (result, seen, player) = Play("TrapLevelInvertedBridge");
         AssertFinishedAsItStarted(result, seen, player);
         Assert.True(seen.ControlsMirrored);
-        Assert.Equal(1, host.Audio.PlayCount("audio/invert.wav"));
+        Assert.Equal(2, host.Audio.PlayCount("audio/invert.wav"));
     }
 
     [Fact]
