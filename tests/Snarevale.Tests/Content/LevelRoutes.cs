@@ -36,7 +36,8 @@ internal static class LevelRoutes
         ["Level6"] = [new(0f, 5f, true), new(0f, 9.5f), new(0f, 11.5f, true), new(0f, 17.9f, true), new(0f, 19.9f, true), new(0f, 21.9f, true), new(0f, 25.7f, Until: () => Z("Ferry") < 27.45f), new(0f, 27.4f, Until: () => Z("Ferry") > 36.35f), new(0f, 39.4f, true),
             new(0f, 43.4f, true), new(0f, 49.5f)],
         ["TrapLevelCeilingWalk"] = [new(0f, 12.5f, true, Until: () => Y("Player") > 2.5f), new(0f, 17f), new(2.3f, 19.5f), new(2.3f, 23.5f), new(0f, 26f), new(0f, 41f)],
-        ["TrapLevelAirJump"] = [new(0f, 9.3f, true), new(0f, 11.2f, AirJump: true), new(0f, 19.3f, true), new(0f, 21.9f, AirJump: true), new(0f, 31f)],
+        ["TrapLevelAirJump"] = [new(0f, 9.3f, true), new(0f, 11.2f, AirJump: true), new(0f, 19.3f, true), new(0f, 21.9f, AirJump: true), new(0f, 31f),
+            new(0f, 33.3f, true), new(0f, 35.2f, AirJump: true), new(0f, 39f), new(0f, 42.6f, Until: () => Z("Ferry") < 44.55f), new(0f, 44.5f, Until: () => Z("Ferry") > 53.45f), new(0f, 61f)],
         // Over the mirrored bridge and its jog, through the cure; then cursed again and over the second bridge's bends.
         ["TrapLevelInvertedBridge"] = [new(0f, 7f), new(0f, 13.6f), new(0.9f, 14.4f), new(0.9f, 19.6f), new(0f, 20.4f), new(0f, 33f),
             new(0f, 42.2f), new(8f, 42.2f), new(8f, 52.6f), new(-8f, 52.6f), new(-8f, 63f), new(0f, 63f), new(0f, 76f)],

@@ -127,11 +127,54 @@ public sealed class TrapLevelTests : IDisposable
     }
 
     [Fact]
-    public void AirJump_TheRingsSecondJumpCarriesAcrossBothGaps()
+    public void AirJump_TheRingsJumpsCarryAcrossAllThreeGaps()
     {
         var (result, seen, player) = Play("TrapLevelAirJump");
         AssertFinishedAsItStarted(result, seen, player);
-        Assert.Equal(2, host.Audio.PlayCount("audio/air_jump.wav"));
+        Assert.Equal(3, host.Audio.PlayCount("audio/air_jump.wav"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AirJump_TheThirdRingsJump_ReachesTheHighFloorOnlyWhenSpentAtOnce(bool late)
+    {
+        PlayerMovement player = Enter("TrapLevelAirJump");
+        RigidBody rb = player.GetComponent<RigidBody>()!;
+        player.Transform.Position = new Vector3(0f, 0.05f, 31f);
+        host.PhysicsSeconds(0.2f);
+        Assert.True(player.IsGrounded);
+        host.Input.Press(Key.W);
+        bool jumped = false;
+        bool airJumped = false;
+        bool Bot()
+        {
+            float z = Z(player);
+            if (!jumped && player.IsGrounded && z > 33.4f)
+            {
+                jumped = true;
+                host.Input.Tap(Key.Space);
+            }
+            else if (jumped && !airJumped && host.Audio.PlayCount("audio/air_jump.wav") == 1
+                && (!late || (rb.Velocity.Y < 0f && Y(player) < 0f)))
+            {
+                airJumped = true;
+                host.Input.Tap(Key.Space);
+            }
+
+            return (z > 38f && player.IsGrounded) || Y(player) < -3f;
+        }
+
+        Assert.True(host.RunPhysicsUntil(Bot, 10f), $"stuck at {player.Transform.Position}");
+        Assert.True(airJumped);
+        if (late)
+        {
+            Assert.True(Y(player) < -3f, $"spent late, the jump still reached {player.Transform.Position}");
+        }
+        else
+        {
+            Assert.True(Y(player) > 0.9f && player.IsGrounded, $"spent at once, the jump fell short at {player.Transform.Position}");
+        }
     }
 
     [Theory]
