@@ -46,7 +46,10 @@ internal static class LevelRoutes
             new(0f, 42.2f), new(8f, 42.2f), new(8f, 52.6f), new(-8f, 52.6f), new(-8f, 63f), new(0f, 63f), new(0f, 76f)],
         ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f)],
         ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 37.6f)],
-        ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f)],
+        // Jump into the lift and walk off its ceiling onto the ledge; jump into the second from the ledge's end and walk
+        // its ceiling over the drop; then round the two lifts that throw you at a hot ceiling, right of the first and left of the second.
+        ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f),
+            new(0f, 25.5f, true, Until: () => Y("Player") > 12.3f), new(0f, 57f), new(1.5f, 59f), new(1.5f, 66.5f), new(-1.5f, 69.5f), new(-1.5f, 76.5f), new(0f, 79f), new(0f, 86f)],
 
         // Wait for the slider to go and come back, for the crusher to drop and rise, then pass the guard on the left
         // (with no deaths charged to it yet it parks in the centre lane); then the second hall, in the other order: the

@@ -290,6 +290,22 @@ public sealed class TrapLevelTests : IDisposable
         Assert.True(host.RunPhysicsUntil(() => Y(player) > 6.8f && player.IsGrounded, 3f), $"stuck at {player.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData("Left Sting Lift")]
+    [InlineData("Right Sting Lift")]
+    public void AntiGravity_ALiftOnTheFarLedge_ThrowsWhoeverWalksInAgainstItsHotCeiling(string lift)
+    {
+        PlayerMovement player = Enter("TrapLevelAntiGravity");
+        Vector3 zone = host.Engine.FindByName(lift)!.Transform.Position;
+        player.Transform.Position = new Vector3(zone.X, 8.6f, zone.Z - 4.5f);
+        host.PhysicsSeconds(0.3f);
+        Assert.True(player.IsGrounded && player.IsAlive, $"not standing on the far ledge at {player.Transform.Position}");
+
+        host.Input.Press(Key.W);
+        Assert.True(host.RunPhysicsUntil(() => player.IsDead, 4f), $"walked through at {player.Transform.Position}");
+        Assert.True(player.Transform.Position.Y > 8.6f, $"died at {player.Transform.Position}, not at the ceiling");
+    }
+
     [Fact]
     public void AntiGravity_TheTasterLiftBesideTheSpawn_ShowsTheLiftWhereNothingKills()
     {
