@@ -35,7 +35,10 @@ internal static class LevelRoutes
             new(-1.1f, 44.2f), new(1.1f, 46.2f), new(-1.1f, 48.2f), new(0f, 51.5f)],
         ["Level6"] = [new(0f, 5f, true), new(0f, 9.5f), new(0f, 11.5f, true), new(0f, 17.9f, true), new(0f, 19.9f, true), new(0f, 21.9f, true), new(0f, 25.7f, Until: () => Z("Ferry") < 27.45f), new(0f, 27.4f, Until: () => Z("Ferry") > 36.35f), new(0f, 39.4f, true),
             new(0f, 43.4f, true), new(0f, 49.5f)],
-        ["TrapLevelCeilingWalk"] = [new(0f, 12.5f, true, Until: () => Y("Player") > 2.5f), new(0f, 17f), new(2.3f, 19.5f), new(2.3f, 23.5f), new(0f, 26f), new(0f, 41f)],
+        // Flip onto the ceiling and round its hole, home again; then flip a second time, where the ceiling is a strip
+        // down the middle with the holes on both sides, and a strip on the right past a cross bar.
+        ["TrapLevelCeilingWalk"] = [new(0f, 12.5f, true, Until: () => Y("Player") > 2.5f), new(0f, 17f), new(2.3f, 19.5f), new(2.3f, 23.5f), new(0f, 26f), new(0f, 40f),
+            new(0f, 47.5f, true, Until: () => Y("Player") > 2.5f), new(0f, 51f), new(0f, 68.6f), new(2.3f, 69.6f), new(2.3f, 82.5f), new(0f, 84f), new(0f, 98f)],
         ["TrapLevelAirJump"] = [new(0f, 9.3f, true), new(0f, 11.2f, AirJump: true), new(0f, 19.3f, true), new(0f, 21.9f, AirJump: true), new(0f, 31f),
             new(0f, 33.3f, true), new(0f, 35.2f, AirJump: true), new(0f, 39f), new(0f, 42.6f, Until: () => Z("Ferry") < 44.55f), new(0f, 44.5f, Until: () => Z("Ferry") > 53.45f), new(0f, 61f)],
         // Over the mirrored bridge and its jog, through the cure; then cursed again and over the second bridge's bends.

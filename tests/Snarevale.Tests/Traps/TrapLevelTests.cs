@@ -95,8 +95,8 @@ public sealed class TrapLevelTests : IDisposable
         AssertFinishedAsItStarted(result, seen, player);
         Assert.True(seen.GravityFlipped);
         Assert.True(seen.HighestYOnFlippedGravity > 2.5f, $"the flipped player got no higher than {seen.HighestYOnFlippedGravity}");
-        // Once for the flip up, once for the flip back home.
-        Assert.Equal(2, host.Audio.PlayCount("audio/gravity_flip.wav"));
+        // Twice up and twice back home: the level has two flips, each with its own way home.
+        Assert.Equal(4, host.Audio.PlayCount("audio/gravity_flip.wav"));
     }
 
     [Fact]
@@ -109,8 +109,11 @@ public sealed class TrapLevelTests : IDisposable
         Assert.Equal(player.InitialExtraGravity, player.extraGravity);
     }
 
-    [Fact]
-    public void CeilingWalk_AJumpUnderTheCeilingFlipsThePlayerOntoIt_AndTheSideStripsCarryPastTheHole()
+    [Theory]
+    [InlineData(0f, 21.5f)] // the hole in the middle of the first ceiling
+    [InlineData(2.3f, 60f)] // beside the second ceiling's middle strip, where the first ceiling's strip ran
+    [InlineData(-1.5f, 76f)] // left of the second ceiling's last strip
+    public void CeilingWalk_AJumpUnderTheCeilingFlipsThePlayerOntoIt_AndOverAHoleTheyFallIntoTheSky(float x, float z)
     {
         PlayerMovement player = Enter("TrapLevelCeilingWalk");
         host.Input.Press(Key.W);
@@ -121,8 +124,8 @@ public sealed class TrapLevelTests : IDisposable
         Assert.True(host.RunPhysicsUntil(() => player.extraGravity < 0f, 1f));
         Assert.True(host.RunPhysicsUntil(() => Y(player) > 2.5f && player.IsGrounded, 3f), $"stuck at {player.Transform.Position}");
 
-        // Over the hole in the middle of the ceiling the player falls up into the sky.
-        player.Transform.Position = new Vector3(0f, Y(player), 21.5f);
+        // Over a hole in the ceiling the player falls up into the sky.
+        player.Transform.Position = new Vector3(x, Y(player), z);
         Assert.True(host.RunPhysicsUntil(() => Y(player) > 10f, 3f), $"still at {player.Transform.Position}");
     }
 
