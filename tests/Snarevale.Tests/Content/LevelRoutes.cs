@@ -79,9 +79,11 @@ internal static class LevelRoutes
             new(0f, 41.7f, true), new(0f, 48.7f, true), new(0f, 62f)],
 
         // Over the gap and through the gate before its clock runs out; from cover to cover across the turret's lane;
-        // over the steps under the roof turret without stopping.
+        // over the steps under the roof turret without stopping;
+        // down the east side of the last hall while the west is watched, then the west side while the east is.
         ["TrapLevelTurret"] = [new(0f, 11.7f, true), new(0f, 21f), new(-2.5f, 24.5f), new(-2.5f, 26.5f), new(2.5f, 31.5f), new(-2.5f, 36.5f),
-            new(2.5f, 41.5f), new(-2.5f, 46.7f), new(0f, 49.7f, true), new(0f, 54.7f, true), new(0f, 59.7f, true), new(0f, 71f)],
+            new(2.5f, 41.5f), new(-2.5f, 46.7f), new(0f, 49.7f, true), new(0f, 54.7f, true), new(0f, 59.7f, true),
+            new(2f, 71f), new(2f, 82f), new(-2f, 84f), new(-2f, 95f), new(0f, 100f)],
     };
 
     /// <summary>The world z of a named object of the running level (a moving platform, say).</summary>

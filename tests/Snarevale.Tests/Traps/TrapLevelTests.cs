@@ -256,6 +256,23 @@ public sealed class TrapLevelTests : IDisposable
         Assert.Equal(1, DeathTracker.GetLevelTotalDeaths(LevelList.Find("TrapLevelAirJump").Index));
     }
 
+    [Theory]
+    [InlineData("West Turret")]
+    [InlineData("East Turret")]
+    public void Turret_InTheLastHall_EachTurretShootsWhoeverWalksTheSideItWatches(string turret)
+    {
+        PlayerMovement player = Enter("TrapLevelTurret");
+        SceneObject zone = host.Engine.FindByName(turret)!;
+        Vector3 centre = zone.Transform.Position;
+        player.Transform.Position = new Vector3(centre.X, 1.1f, centre.Z - (zone.Transform.LossyScale.Z / 2f) - 1f);
+        host.PhysicsSeconds(0.3f);
+        Assert.True(player.IsGrounded && player.IsAlive, $"not standing in the hall at {player.Transform.Position}");
+
+        host.Input.Press(Key.W);
+        Assert.True(host.RunPhysicsUntil(() => player.IsDead, 4f), $"walked through at {player.Transform.Position}");
+        Assert.Equal(turret, DeathTracker.GetLastDeathTrap(LevelList.Find("TrapLevelTurret").Index));
+    }
+
     [Fact]
     public void InvertedBridge_TheControlsFlipOnEachBridge_AndComeBackAtItsEnd()
     {
