@@ -44,7 +44,10 @@ internal static class LevelRoutes
         // Over the mirrored bridge and its jog, through the cure; then cursed again and over the second bridge's bends.
         ["TrapLevelInvertedBridge"] = [new(0f, 7f), new(0f, 13.6f), new(0.9f, 14.4f), new(0.9f, 19.6f), new(0f, 20.4f), new(0f, 33f),
             new(0f, 42.2f), new(8f, 42.2f), new(8f, 52.6f), new(-8f, 52.6f), new(-8f, 63f), new(0f, 63f), new(0f, 76f)],
-        ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f)],
+        // Over the embers in the air and over the frost on foot; then the frost comes first and the embers after it, and a
+        // ferry carries over the drop to the arch.
+        ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f), new(0f, 38.5f), new(0f, 41f, true),
+            new(0f, 46.6f, Until: () => Z("Ferry") < 48.55f), new(0f, 48.5f, Until: () => Z("Ferry") > 57.45f), new(0f, 62f)],
         ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 37.6f)],
         // Jump into the lift and walk off its ceiling onto the ledge; jump into the second from the ledge's end and walk
         // its ceiling over the drop; then round the two lifts that throw you at a hot ceiling, right of the first and left of the second.

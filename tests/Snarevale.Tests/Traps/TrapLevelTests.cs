@@ -129,6 +129,29 @@ public sealed class TrapLevelTests : IDisposable
         Assert.True(host.RunPhysicsUntil(() => Y(player) > 10f, 3f), $"still at {player.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(false, "Ember Strip 2")] // walked all the way, the player burns on the second embers
+    [InlineData(true, "Frost Strip 2")] // a jump onto the second frost, as the first embers taught, is caught by it
+    public void FeetAndWings_TheSecondPairComesFrostFirst_AndEachStripPunishesTheOtherWay(bool jumpOntoTheFrost, string trap)
+    {
+        PlayerMovement player = Enter("TrapLevelFeetAndWings");
+        player.Transform.Position = new Vector3(0f, 0.05f, 31f);
+        host.PhysicsSeconds(0.2f);
+        host.Input.Press(Key.W);
+        bool jumped = false;
+        Assert.True(host.RunPhysicsUntil(() =>
+        {
+            if (jumpOntoTheFrost && !jumped && Z(player) > 32f)
+            {
+                jumped = true;
+                host.Input.Tap(Key.Space);
+            }
+
+            return player.IsDead || !player.IsAlive || Z(player) > 45f;
+        }, 10f), $"stuck at {player.Transform.Position}");
+        Assert.Equal(1, DeathTracker.GetTrapDeathCount(LevelList.Find("TrapLevelFeetAndWings").Index, trap));
+    }
+
     [Fact]
     public void AirJump_TheRingsJumpsCarryAcrossAllThreeGaps()
     {
