@@ -48,7 +48,8 @@ internal static class LevelRoutes
         // ferry carries over the drop to the arch.
         ["TrapLevelFeetAndWings"] = [new(0f, 9f, true), new(0f, 16f), new(0f, 25f), new(0f, 32.6f), new(0f, 38.5f), new(0f, 41f, true),
             new(0f, 46.6f, Until: () => Z("Ferry") < 48.55f), new(0f, 48.5f, Until: () => Z("Ferry") > 57.45f), new(0f, 62f)],
-        ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 37.6f)],
+        // The side road at each fork, on a fresh save dry: the straight road floods under whoever takes it.
+        ["TrapLevelMemory"] = [new(0f, 12f), new(8f, 12f), new(8f, 45f), new(16f, 45f), new(16f, 89f)],
         // Jump into the lift and walk off its ceiling onto the ledge; jump into the second from the ledge's end and walk
         // its ceiling over the drop; then round the two lifts that throw you at a hot ceiling, right of the first and left of the second.
         ["TrapLevelAntiGravity"] = [new(0f, 7.5f, true, Until: () => Y("Player") > 6.8f), new(0f, 21f),

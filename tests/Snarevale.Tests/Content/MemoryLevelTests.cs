@@ -23,12 +23,12 @@ public sealed class MemoryLevelTests : IDisposable
     private SceneObject Pool => host.Engine.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Side Lava Pool");
 
     /// <summary>Walks a route from a fresh start of the level until the player dies or the route ends.</summary>
-    private string Try(Waypoint[] route)
+    private string Try(Waypoint[] route, float maxSeconds = 12f)
     {
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == Level && !LevelManager.Instance!.IsTransitioning
             && LevelRun.Player(host) is { IsDead: false }, 10f));
         LevelRun.WaitForStart(host);
-        return Autopilot.Walk(host, route, () => false, maxSeconds: 12f);
+        return Autopilot.Walk(host, route, () => false, maxSeconds);
     }
 
     [Fact]
@@ -46,6 +46,20 @@ public sealed class MemoryLevelTests : IDisposable
         // Now the last death is the side road's own: the relay holds back and the side road is dry.
         Assert.Equal("timeout", Try(Side));
         Assert.False(Pool.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheSecondFork_RemembersItsOwnRoad_AndLeavesTheFirstForkDry()
+    {
+        ListedLevel level = LevelRun.Enter(host, Level);
+        Waypoint[] toTheSecondFork = [.. Side.Take(2), new(8f, 45f)];
+
+        Assert.StartsWith("lost", Try([.. toTheSecondFork.SkipLast(1), new(8f, 60f)], 20f), StringComparison.Ordinal);
+        Assert.Equal("Lava Floor 2", DeathTracker.GetLastDeathTrap(level.Index));
+
+        // The first fork's side road stays dry on the way back; the second fork's floods.
+        Assert.StartsWith("lost", Try([.. toTheSecondFork, new(16f, 45f), new(16f, 60f)], 25f), StringComparison.Ordinal);
+        Assert.Equal("Side Lava 2", DeathTracker.GetLastDeathTrap(level.Index));
     }
 
     [Fact]
