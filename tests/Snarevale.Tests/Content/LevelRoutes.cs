@@ -66,11 +66,15 @@ internal static class LevelRoutes
             new(0f, 42.5f, Until: () => X("Slider 2") < -6f), new(0f, 42.7f, Until: () => X("Slider 2") > -0.01f), new(0f, 57f),
         ],
 
-        // Ride the lift to the top, then jump the counting steps without stopping.
+        // Ride the lift to the top, then jump the counting steps without stopping; down the second staircase, up on the
+        // counting lift and straight off it, and up the last steps.
         ["TrapLevelCountdownStairs"] =
         [
             new(0f, 8f, Until: () => Y("Lift") > 2.7f), new(0f, 12.8f, true), new(0f, 15.85f, true), new(0f, 18.9f, true),
-            new(0f, 21.95f, true), new(0f, 25f, true), new(0f, 28.05f, true), new(0f, 34f),
+            new(0f, 21.95f, true), new(0f, 25f, true), new(0f, 28.05f, true),
+            .. Enumerable.Range(0, 11).Select(i => new Waypoint(0f, 34.1f + (i * 3.05f), true)),
+            new(0f, 72.35f, Until: () => Y("Counting Lift") > 5.05f),
+            .. Enumerable.Range(0, 5).Select(i => new Waypoint(0f, 77.15f + (i * 3.05f), true)), new(0f, 95f),
         ],
 
         // Across the yard a few steps at a time, moving only while the lights are plainly green; then the run

@@ -276,6 +276,25 @@ public sealed class TrapLevelTests : IDisposable
         Assert.Equal(1, DeathTracker.GetLevelTotalDeaths(LevelList.Find("TrapLevelAirJump").Index));
     }
 
+    [Fact]
+    public void CountdownStairs_TheCountingLift_CarriesTheRiderUp_AndDropsWhoeverStaysOnIt()
+    {
+        PlayerMovement player = Enter("TrapLevelCountdownStairs");
+        SceneObject lift = host.Engine.FindByName("Counting Lift")!;
+        var trap = lift.GetComponent<DisappearingPlatformTrap>()!;
+        player.Transform.Position = lift.Transform.Position with { Y = 3.7f, Z = lift.Transform.Position.Z - 3.5f };
+        host.PhysicsSeconds(0.3f);
+        Assert.True(player.IsGrounded && player.IsAlive, $"not standing on the low landing at {player.Transform.Position}");
+
+        host.Input.Press(Key.W);
+        Assert.True(host.RunPhysicsUntil(() => trap.IsActive, 3f), $"never boarded, at {player.Transform.Position}");
+        host.Input.Release(Key.W);
+        float highest = 0f;
+        Assert.True(host.RunPhysicsUntil(() => (highest = MathF.Max(highest, Y(player))) > 0f && player.IsDead, 8f), $"still alive at {player.Transform.Position}");
+        Assert.True(highest > 6f, $"the lift carried the rider no higher than {highest}");
+        Assert.Equal("Counting Lift", DeathTracker.GetLastDeathTrap(LevelList.Find("TrapLevelCountdownStairs").Index));
+    }
+
     [Theory]
     [InlineData("West Turret")]
     [InlineData("East Turret")]
