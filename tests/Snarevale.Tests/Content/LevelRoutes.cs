@@ -79,9 +79,10 @@ internal static class LevelRoutes
         ],
 
         // Across the yard a few steps at a time, moving only while the lights are plainly green; then the run
-        // against the clock, jumping its two gaps.
+        // against the clock, jumping its two gaps; then a second, smaller yard whose greens are shorter.
         ["TrapLevelRedLight"] = [.. Enumerable.Range(0, 11).Select(i => new Waypoint(0f, 8.5f + (i * 2.5f), Until: () => Green("Signal Light"))),
-            new(0f, 41.7f, true), new(0f, 48.7f, true), new(0f, 62f)],
+            new(0f, 41.7f, true), new(0f, 48.7f, true), new(0f, 60f),
+            .. Enumerable.Range(0, 4).Select(i => new Waypoint(0f, 63.5f + (i * 2.5f), Until: () => Green("Signal Light 2"))), new(0f, 79f)],
 
         // Over the gap and through the gate before its clock runs out; from cover to cover across the turret's lane;
         // over the steps under the roof turret without stopping;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Player;
 using Snarevale.Level;
+using Snarevale.Platform.Audio;
 using Snarevale.Platform.Hosting;
 using Snarevale.Platform.Input;
 using Snarevale.Platform.Objects;
@@ -150,6 +151,25 @@ public sealed class TrapLevelTests : IDisposable
             return player.IsDead || !player.IsAlive || Z(player) > 45f;
         }, 10f), $"stuck at {player.Transform.Position}");
         Assert.Equal(1, DeathTracker.GetTrapDeathCount(LevelList.Find("TrapLevelFeetAndWings").Index, trap));
+    }
+
+    [Fact]
+    public void RedLight_TheSecondYardsGate_EndsTheFirstYardsGameAndTheLavaClock()
+    {
+        PlayerMovement player = Enter("TrapLevelRedLight");
+        string result = Autopilot.Walk(host, LevelRoutes.Designed["TrapLevelRedLight"], () => Z(player) > 63f, 60f);
+        Assert.True(result == "done", result + "\n" + Recent());
+
+        Assert.False(host.Engine.FindByName("Yard Gate")!.GetComponent<AudioSource>()!.IsPlaying, "the first yard's music still plays");
+        Assert.True(host.Engine.FindByName("Yard Gate 2")!.GetComponent<AudioSource>()!.IsPlaying, "the second yard's music does not play");
+        SceneObject clock = host.Engine.FindByName("Countdown Display")!.Transform.Find("Panel")!.Owner;
+        Assert.False(clock.ActiveSelf, "the lava clock still shows");
+
+        // Long after the clock would have run out, it shows nothing, the lava stays down and the player plays on.
+        host.StepSeconds(8f);
+        Assert.False(clock.ActiveSelf, "the lava clock shows again");
+        Assert.Null(host.Engine.FindByName("Lava"));
+        Assert.True(player.IsAlive && !player.IsDead);
     }
 
     [Fact]
