@@ -42,11 +42,14 @@ public sealed class LevelRuleTests : IDisposable
         Assert.True(LevelRoutes.Designed.TryGetValue(level, out Waypoint[]? route), Broken(level, rule, "it has no route in LevelRoutes.Designed"));
         ListedLevel listed = LevelRun.Enter(host, level);
         LevelRun.WaitForStart(host);
+        float started = host.Time;
 
         string result = Autopilot.Walk(host, route, () => LevelManager.Instance!.IsTransitioning && LevelRun.Finish(host).HasTriggered, 60f);
 
         Assert.True(result == "done", Broken(level, rule, result + "\n" + Recent()));
         Assert.True(DeathTracker.GetLevelTotalDeaths(listed.Index) == 0, Broken(level, rule, "the route died on the way"));
+        float took = host.Time - started;
+        Assert.True(took is >= 20f and <= 60f, Broken(level, "a level takes 20 to 60 s on its designed route", FormattableString.Invariant($"the route took {took:F1} s")));
     }
 
     public static TheoryData<string, bool> NaiveRoutes()
