@@ -142,7 +142,7 @@ public abstract class BaseTrap : Component
 
         if (!string.IsNullOrEmpty(trapID))
         {
-            DeathTracker.RegisterLastTrap(trapID, LevelManager.Instance?.CurrentLevelIndex ?? 0);
+            DeathTracker.RegisterLastTrap(trapID, TrapLevel.Current);
         }
         else
         {

@@ -129,7 +129,7 @@ public sealed class MovingPatrolTrap : BaseTrap
         }
         else
         {
-            int level = LevelManager.Instance?.CurrentLevelIndex ?? 0;
+            int level = TrapLevel.Current;
             count = DeathTracker.GetTrapDeathCount(level, trapID);
             DebugLog.Info(debugMode, $"{Tag}{Name}: Death count for trap '{trapID}' in level {level} is {count}");
         }
