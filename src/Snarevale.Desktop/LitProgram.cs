@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Snarevale.Platform.Logging;
 using Snarevale.Platform.Rendering;
 using GameMaterial = Snarevale.Platform.Rendering.Material;
 
@@ -17,6 +18,9 @@ internal struct FrameLighting
     public float FogDensity;
     public bool Hdr;
     public bool Shadows;
+
+    /// <summary>Counts the frames drawn, so that each program takes a frame's lighting once.</summary>
+    public int Frame;
     public Matrix4x4 LightViewProjection;
     public float ShadowTexel;
     public float ShadowReach;
@@ -36,23 +40,23 @@ internal sealed class LitProgram
     private readonly int viewPosition;
     private readonly int fogColor;
     private readonly int fogDensity;
-    private readonly int hdr;
-    private readonly int shadowOn;
     private readonly int lightViewProjection;
     private readonly int shadowTexel;
     private readonly int shadowReach;
-    private readonly int tiled;
     private readonly int tileSize;
     private readonly int mossStrength;
     private readonly int mossEdgeWidth;
     private readonly int mossEdgeDarken;
     private readonly int mossEdgeHighlight;
     private readonly int mossDensityVariation;
+    private readonly int drawLights;
     private readonly LocalLights local;
+    private int frameSet = -1;
 
-    public LitProgram(Shader shader)
+    public LitProgram(Shader shader, LitFeatures features)
     {
         Shader = shader;
+        Features = features;
         lightDir = Loc("lightDir");
         lightColor = Loc("lightColor");
         skyAmbient = Loc("skyAmbient");
@@ -60,18 +64,16 @@ internal sealed class LitProgram
         viewPosition = Loc("viewPosition");
         fogColor = Loc("fogColor");
         fogDensity = Loc("fogDensity");
-        hdr = Loc("hdr");
-        shadowOn = Loc("shadowOn");
         lightViewProjection = Loc("lightViewProjection");
         shadowTexel = Loc("shadowTexel");
         shadowReach = Loc("shadowReach");
-        tiled = Loc("tiled");
         tileSize = Loc("tileSize");
         mossStrength = Loc("mossStrength");
         mossEdgeWidth = Loc("mossEdgeWidth");
         mossEdgeDarken = Loc("mossEdgeDarken");
         mossEdgeHighlight = Loc("mossEdgeHighlight");
         mossDensityVariation = Loc("mossDensityVariation");
+        drawLights = Loc("drawLights");
         local = new LocalLights(shader);
         Raylib.SetShaderValue(shader, Loc("tileMap"), TileUnit, ShaderUniformDataType.Sampler2D);
         Raylib.SetShaderValue(shader, Loc("noiseMap"), NoiseUnit, ShaderUniformDataType.Sampler2D);
@@ -80,8 +82,17 @@ internal sealed class LitProgram
 
     public Shader Shader { get; }
 
+    public LitFeatures Features { get; }
+
+    /// <summary>Hands the frame's lighting to the shader, once per frame.</summary>
     public void SetFrame(in FrameLighting f, LightGathering lights)
     {
+        if (frameSet == f.Frame)
+        {
+            return;
+        }
+
+        frameSet = f.Frame;
         local.Upload(lights);
         Vec3(lightDir, f.SunDirection);
         Vec3(lightColor, f.SunColor);
@@ -90,9 +101,7 @@ internal sealed class LitProgram
         Vec3(viewPosition, f.ViewPosition);
         Vec3(fogColor, f.FogColor);
         Float(fogDensity, f.FogDensity);
-        Int(hdr, f.Hdr ? 1 : 0);
-        Int(shadowOn, f.Shadows ? 1 : 0);
-        if (f.Shadows)
+        if ((Features & LitFeatures.Shadows) != 0)
         {
             Raylib.SetShaderValueMatrix(Shader, lightViewProjection, f.LightViewProjection);
             Float(shadowTexel, f.ShadowTexel);
@@ -100,16 +109,18 @@ internal sealed class LitProgram
         }
     }
 
-    /// <summary>Sets the surface of the draws that follow: tiled with the material's moss, or plain.</summary>
+    /// <summary>The local lights of a draw of one renderer (the batched form reads them per instance).</summary>
+    public void SetDrawLights(LightList lights) =>
+        Raylib.SetShaderValue(Shader, drawLights, new Vector2(lights.Count, lights.Packed), ShaderUniformDataType.Vec2);
+
+    /// <summary>Sets the tiles and moss of the draws that follow (a form with <see cref="LitFeatures.Tiled"/>).</summary>
     public void SetSurface(GameMaterial? material, float? mossOverride)
     {
-        if (!WorldTiling.Uses(material))
+        if ((Features & LitFeatures.Tiled) == 0 || !WorldTiling.Uses(material))
         {
-            Int(tiled, 0);
             return;
         }
 
-        Int(tiled, 1);
         Float(tileSize, Math.Max(0.05f, FloatOr(material!, WorldTiling.TileSize, WorldTiling.DefaultTileSize)));
         Float(mossStrength, mossOverride ?? FloatOr(material!, WorldTiling.MossStrength, 0f));
         Float(mossEdgeWidth, FloatOr(material!, WorldTiling.MossEdgeWidth, 0.05f));
@@ -126,5 +137,77 @@ internal sealed class LitProgram
 
     private void Float(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
 
-    private void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+}
+
+/// <summary>
+/// The forms of the lit shader, compiled when first asked for. A form that does not compile is replaced by the
+/// plain form of its kind (which compiled at start), with one warning.
+/// </summary>
+internal sealed unsafe class LitPrograms : IDisposable
+{
+    private readonly LitProgram?[] forms = new LitProgram?[16];
+    private readonly bool[] failed = new bool[16];
+
+    private LitPrograms()
+    {
+    }
+
+    /// <summary>Compiles the plain forms; null when the one-by-one form does not compile (nothing can be lit then).</summary>
+    public static LitPrograms? Create()
+    {
+        var programs = new LitPrograms();
+        if (programs.Get(instanced: false, LitFeatures.None) is null)
+        {
+            return null;
+        }
+
+        programs.Get(instanced: true, LitFeatures.None);
+        return programs;
+    }
+
+    /// <summary>Whether the batched forms work; without them every renderer is drawn one by one.</summary>
+    public bool CanBatch => forms[Slot(true, LitFeatures.None)] is not null;
+
+    public LitProgram? Get(bool instanced, LitFeatures features)
+    {
+        int slot = Slot(instanced, features);
+        if (forms[slot] is { } ready)
+        {
+            return ready;
+        }
+
+        if (!failed[slot])
+        {
+            Shader shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(instanced, features), LitShader.Fragment(features));
+            if (shader.Id != 0 && shader.Locs != null)
+            {
+                if (instanced)
+                {
+                    // raylib has no location of its own for the instance matrix: it takes the model matrix's.
+                    shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, LitShader.InstanceAttribute);
+                }
+
+                return forms[slot] = new LitProgram(shader, features);
+            }
+
+            failed[slot] = true;
+            Log.Warning($"[Desktop] The {(instanced ? "batched" : "one-by-one")} lit shader with {features} did not compile; those surfaces are drawn without it.");
+        }
+
+        return features == LitFeatures.None ? null : Get(instanced, LitFeatures.None);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < forms.Length; i++)
+        {
+            if (forms[i] is { } p)
+            {
+                Raylib.UnloadShader(p.Shader);
+                forms[i] = null;
+            }
+        }
+    }
+
+    private static int Slot(bool instanced, LitFeatures features) => ((int)features & 7) | (instanced ? 8 : 0);
 }

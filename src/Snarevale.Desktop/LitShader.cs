@@ -1,35 +1,62 @@
+using System.Globalization;
+using System.Text;
+
 namespace Snarevale.Desktop;
+
+/// <summary>What a form of the lit shader does beyond plain sun, ambient, local lights and haze.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+
+    /// <summary>Stone tiles with moss (a WorldTiling material).</summary>
+    Tiled = 1,
+
+    /// <summary>The sun's shadow map is sampled.</summary>
+    Shadows = 2,
+
+    /// <summary>Light is left unclamped and tone-mapped at the end of each fragment.</summary>
+    Hdr = 4,
+}
 
 /// <summary>
 /// The shaders of the 3D view. The lit shader lights each surface from the sun (with its shadow), a sky and ground
-/// ambient and the point and spot lights, tiles level geometry with stone and moss, and fades the distance into the
-/// horizon. It works in linear colour (gamma 2, squares and square roots, which are cheap): with HDR it writes unclamped light to a floating-point target that the
-/// composite pass tone-maps; without, it clamps and encodes the colour itself. It comes in a form drawn a renderer at
-/// a time and a form drawn a batch at a time, with the same lighting.
+/// ambient and the point and spot lights that reach it, tiles level geometry with stone and moss, and fades the
+/// distance into the horizon. It works in linear colour (gamma 2, squares and square roots, which are cheap); with
+/// HDR the light is unclamped and each fragment is tone-mapped (a filmic curve) before it is encoded, so the view
+/// needs no floating-point target and no full-screen pass. Every feature is compiled in or out (see
+/// <see cref="LitFeatures"/>): a software renderer pays for both sides of a branch, so a surface pays only for what
+/// it shows. Each form comes drawn a renderer at a time and a batch at a time, with the same lighting.
 /// </summary>
 internal static class LitShader
 {
     /// <summary>The location every batched shader reads its instance matrix from.</summary>
     public const string InstanceAttribute = "instanceTransform";
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>The location after the instance matrix: an instance's light list (count, packed indices).</summary>
+    public const int InstanceLightsLocation = 12;
+
+    /// <summary>The exposure of the HDR tone mapping.</summary>
+    public const float Exposure = 0.85f;
+
+    /// <summary>The filmic tone curve and the encoding to the window's gamma, for any shader that writes HDR light.</summary>
+    private static readonly string ToneMap = $$"""
+        vec3 toneMap(vec3 c)
+        {
+            c *= {{Exposure.ToString("0.0###", CultureInfo.InvariantCulture)}};
+            c = clamp((c * (2.51 * c + 0.03)) / (c * (2.43 * c + 0.59) + 0.14), 0.0, 1.0);
+            return sqrt(c);
+        }
+        """;
+
+    private const string SingleHead = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform mat4 matModel;
         uniform vec4 colDiffuse;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
-        out vec4 fragTint;
-        void main()
-        {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTint = vec4(colDiffuse.rgb * colDiffuse.rgb, colDiffuse.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+        uniform vec2 drawLights;
         """;
 
     /// <summary>
@@ -38,7 +65,6 @@ internal static class LitShader
     /// matrix, carries the instance's colour, and in the alpha slot whether it casts a shadow (1) or not (0.5).
     /// </summary>
     private const string InstanceHead = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceTransform;
@@ -55,10 +81,42 @@ internal static class LitShader
         }
         """;
 
-    public const string InstancedVertex = InstanceHead + """
+    private const string VaryingsOut = """
         out vec3 fragNormal;
         out vec3 fragPosition;
         out vec4 fragTint;
+        flat out int fragLightCount;
+        flat out int fragLightList;
+        #ifdef SHADOWS
+        uniform mat4 lightViewProjection;
+        out vec3 fragShadow;
+        #endif
+        void passLights(vec2 lights, vec4 world)
+        {
+            fragLightCount = int(lights.x + 0.5);
+            fragLightList = int(lights.y + 0.5);
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so its map position is linear in the world position: worked
+            // out here, it interpolates exactly.
+            fragShadow = (lightViewProjection * world).xyz * 0.5 + 0.5;
+        #endif
+        }
+        """;
+
+    private const string SingleVertexBody = """
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTint = vec4(colDiffuse.rgb * colDiffuse.rgb, colDiffuse.a);
+            passLights(drawLights, world);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertexBody = """
+        layout(location = 12) in vec2 instanceLights;
         void main()
         {
             vec4 extra;
@@ -74,12 +132,13 @@ internal static class LitShader
             fragNormal = normalize(cofactor * vertexNormal) * sign(dot(x, cross(y, z)));
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            passLights(instanceLights, world);
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>The sun's depth pass: batched, depth only; instances that cast no shadow are moved out of view.</summary>
-    public const string ShadowVertex = InstanceHead + """
+    public const string ShadowVertex = "#version 330\n" + InstanceHead + """
         void main()
         {
             vec4 extra;
@@ -97,11 +156,46 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>Point and spot lights, looped over the fragment's own list only; the same curve as the game's light shading.</summary>
+    private const string LocalLightsGlsl = """
+        uniform vec3 localPosition[8];
+        uniform vec3 localDirection[8];
+        uniform vec3 localColor[8];
+        uniform vec2 localShape[8];
+        vec3 localLight(vec3 n, vec3 p)
+        {
+            vec3 sum = vec3(0.0);
+
+            // The bound is the fragment's own count, so the loop cannot be unrolled into all eight lights.
+            for (int k = 0; k < fragLightCount; k++)
+            {
+                int i = (fragLightList >> (3 * k)) & 7;
+                vec3 toLight = localPosition[i] - p;
+                float d = length(toLight);
+                float range = localShape[i].x;
+                if (d >= range)
+                {
+                    continue;
+                }
+
+                vec3 l = toLight / max(d, 0.0001);
+                float x = d / range;
+                float fall = (1.0 - x * x) * (1.0 - x * x);
+                float c = localShape[i].y;
+                float cone = c >= -1.0 ? smoothstep(c, c + (1.0 - c) * 0.2, dot(-l, localDirection[i])) : 1.0;
+                sum += localColor[i] * (max(dot(n, l), 0.0) * fall * cone);
+            }
+
+            return sum;
+        }
+        """;
+
+    private const string FragmentHead = """
         in vec3 fragNormal;
         in vec3 fragPosition;
         in vec4 fragTint;
+        flat in int fragLightCount;
+        flat in int fragLightList;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -109,31 +203,18 @@ internal static class LitShader
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int hdr;
+        out vec4 finalColor;
+        """;
 
-        uniform int shadowOn;
+    private const string FragmentBody = """
+        #ifdef SHADOWS
+        in vec3 fragShadow;
         uniform sampler2DShadow shadowMap;
-        uniform mat4 lightViewProjection;
         uniform float shadowTexel;
         uniform float shadowReach;
-
-        uniform int tiled;
-        uniform sampler2D tileMap;
-        uniform sampler2D noiseMap;
-        uniform float tileSize;
-        uniform float mossStrength;
-        uniform float mossEdgeWidth;
-        uniform float mossEdgeDarken;
-        uniform float mossEdgeHighlight;
-        uniform float mossDensityVariation;
-        out vec4 finalColor;
-
-        """ + LocalLights.Glsl + """
-
-        float sunVisible(vec3 n)
+        float sunVisible(vec3 n, float viewDistance)
         {
-            vec4 c = lightViewProjection * vec4(fragPosition, 1.0);
-            vec3 p = c.xyz / c.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
             {
                 return 1.0;
@@ -142,9 +223,20 @@ internal static class LitShader
             // Slope-scaled bias; the map compares and filters four texels in one fetch, for a soft edge.
             float bias = shadowTexel * (1.5 + 2.0 * (1.0 - abs(dot(n, -lightDir))));
             float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
-            float fade = smoothstep(shadowReach * 0.8, shadowReach, distance(fragPosition, viewPosition));
+            float fade = smoothstep(shadowReach * 0.8, shadowReach, viewDistance);
             return mix(lit, 1.0, fade);
         }
+        #endif
+
+        #ifdef TILED
+        uniform sampler2D tileMap;
+        uniform sampler2D noiseMap;
+        uniform float tileSize;
+        uniform float mossStrength;
+        uniform float mossEdgeWidth;
+        uniform float mossEdgeDarken;
+        uniform float mossEdgeHighlight;
+        uniform float mossDensityVariation;
 
         // Stone tiles projected along the face's main axis, with moss grown over the upward faces.
         vec3 tiledAlbedo(vec3 base, vec3 n)
@@ -173,52 +265,60 @@ internal static class LitShader
             albedo *= 1.0 + 1.5 * clamp(mossEdgeHighlight, 0.0, 1.0) * inner;
             return albedo;
         }
+        #endif
 
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 base = fragTint.rgb;
-            vec3 albedo = tiled != 0 ? tiledAlbedo(base, n) : base;
+        #ifdef TILED
+            vec3 albedo = tiledAlbedo(fragTint.rgb, n);
+        #else
+            vec3 albedo = fragTint.rgb;
+        #endif
 
+            vec3 fromEye = fragPosition - viewPosition;
+            float distanceSquared = dot(fromEye, fromEye);
             float sun = max(dot(n, -lightDir), 0.0);
-            if (shadowOn != 0 && sun > 0.0)
-            {
-                sun *= sunVisible(n);
-            }
+        #ifdef SHADOWS
+            sun *= sunVisible(n, sqrt(distanceSquared));
+        #endif
 
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 color = albedo * (ambient + lightColor * sun + localLight(n, fragPosition));
 
-            float d = distance(fragPosition, viewPosition) * fogDensity;
-            color = mix(fogColor, color, exp(-d * d));
-            if (hdr == 0)
-            {
-                color = sqrt(clamp(color, 0.0, 1.0));
-            }
-
+            // exp(-(distance * density)^2) toward the horizon colour.
+            color = mix(fogColor, color, exp(-distanceSquared * fogDensity * fogDensity));
+        #ifdef HDR
+            color = toneMap(color);
+        #else
+            color = sqrt(clamp(color, 0.0, 1.0));
+        #endif
             finalColor = vec4(color, fragTint.a);
         }
         """;
 
     /// <summary>
     /// The sky: a dome around the viewer, drawn first at the far plane, from the horizon colour to a deeper zenith
-    /// and down to a darker ground haze. Colours are worked out per vertex, so the whole screen costs one interpolation.
+    /// and down to a darker ground haze. Colours are worked out (and tone-mapped) per vertex, so the whole screen
+    /// costs one interpolation.
     /// </summary>
-    public const string SkyVertex = """
-        #version 330
+    private const string SkyVertexBody = """
         in vec3 vertexPosition;
         uniform mat4 viewRotationProjection;
         uniform vec3 horizon;
         uniform vec3 zenith;
         uniform vec3 below;
-        uniform int hdr;
         out vec3 skyColor;
         void main()
         {
             vec3 dir = normalize(vertexPosition);
             float up = dir.y;
             vec3 c = up >= 0.0 ? mix(horizon, zenith, pow(smoothstep(0.0, 1.0, up), 0.6)) : mix(horizon, below, smoothstep(0.0, -0.5, up));
-            skyColor = hdr != 0 ? c : sqrt(c);
+        #ifdef HDR
+            skyColor = toneMap(c);
+        #else
+            skyColor = sqrt(c);
+        #endif
             vec4 p = viewRotationProjection * vec4(dir, 1.0);
             gl_Position = p.xyww;
         }
@@ -234,26 +334,57 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>The composite pass: the off-screen view stretched over the window, tone-mapped when it holds HDR light.</summary>
-    public const string CompositeFragment = """
-        #version 330
+    /// <summary>
+    /// raylib's own vertex colours and texture through the tone curve: for what is drawn in the 3D view with
+    /// raylib's default shader (particles, debug shapes) while the view holds HDR light.
+    /// </summary>
+    public static readonly string ToneMappedDefaultFragment = "#version 330\n" + ToneMap + """
+
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform int hdr;
-        uniform float exposure;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            if (hdr != 0)
-            {
-                // A filmic curve: keeps the shade in bright light that clamping would flatten.
-                c *= exposure;
-                c = clamp((c * (2.51 * c + 0.03)) / (c * (2.43 * c + 0.59) + 0.14), 0.0, 1.0);
-                c = sqrt(c);
-            }
-
-            finalColor = vec4(c, 1.0);
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(toneMap(c.rgb), c.a);
         }
         """;
+
+    /// <summary>The vertex shader of a form of the lit shader.</summary>
+    public static string Vertex(bool instanced, LitFeatures features) =>
+        Compose(features, instanced ? InstanceHead : SingleHead, VaryingsOut, instanced ? InstancedVertexBody : SingleVertexBody);
+
+    /// <summary>The fragment shader of a form of the lit shader.</summary>
+    public static string Fragment(LitFeatures features) => Compose(features, FragmentHead, LocalLightsGlsl, FragmentBody);
+
+    /// <summary>The sky's vertex shader, with or without the tone curve.</summary>
+    public static string SkyVertex(bool hdr) => Compose(hdr ? LitFeatures.Hdr : LitFeatures.None, SkyVertexBody);
+
+    private static string Compose(LitFeatures features, params string[] parts)
+    {
+        var s = new StringBuilder("#version 330\n");
+        if ((features & LitFeatures.Tiled) != 0)
+        {
+            s.Append("#define TILED\n");
+        }
+
+        if ((features & LitFeatures.Shadows) != 0)
+        {
+            s.Append("#define SHADOWS\n");
+        }
+
+        if ((features & LitFeatures.Hdr) != 0)
+        {
+            s.Append("#define HDR\n").Append(ToneMap).Append('\n');
+        }
+
+        foreach (string part in parts)
+        {
+            s.Append(part).Append('\n');
+        }
+
+        return s.ToString();
+    }
 }

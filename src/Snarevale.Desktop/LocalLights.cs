@@ -5,48 +5,12 @@ using Snarevale.Platform.Rendering;
 namespace Snarevale.Desktop;
 
 /// <summary>
-/// Point and spot lights in the lit shader: the GLSL that adds them up at a fragment, and the uniforms that carry a
-/// frame's <see cref="LightGathering"/> into one shader. Positions and directions cross into raylib space (Z mirrored).
+/// Point and spot lights in the lit shader: the uniforms that carry a frame's <see cref="LightGathering"/> into one
+/// shader (each draw says which of them reach it, see <see cref="LightList"/>). Positions and directions cross into raylib space (Z mirrored).
 /// </summary>
 internal sealed class LocalLights
 {
-    /// <summary>
-    /// Declarations and <c>localLight(normal, worldPosition)</c> for a fragment shader; the same curve as
-    /// <see cref="LightGathering.Shade"/>.
-    /// </summary>
-    public const string Glsl = """
-        uniform int localCount;
-        uniform vec3 localPosition[8];
-        uniform vec3 localDirection[8];
-        uniform vec3 localColor[8];
-        uniform vec2 localShape[8];
-        vec3 localLight(vec3 n, vec3 p)
-        {
-            vec3 sum = vec3(0.0);
-            for (int i = 0; i < localCount; i++)
-            {
-                vec3 toLight = localPosition[i] - p;
-                float d = length(toLight);
-                float range = localShape[i].x;
-                if (d >= range)
-                {
-                    continue;
-                }
-
-                vec3 l = toLight / max(d, 0.0001);
-                float x = d / range;
-                float fall = (1.0 - x * x) * (1.0 - x * x);
-                float c = localShape[i].y;
-                float cone = c >= -1.0 ? smoothstep(c, c + (1.0 - c) * 0.2, dot(-l, localDirection[i])) : 1.0;
-                sum += localColor[i] * (max(dot(n, l), 0.0) * fall * cone);
-            }
-
-            return sum;
-        }
-        """;
-
     private readonly Shader shader;
-    private readonly int countLoc;
     private readonly int positionLoc;
     private readonly int directionLoc;
     private readonly int colorLoc;
@@ -59,7 +23,6 @@ internal sealed class LocalLights
     public LocalLights(Shader shader)
     {
         this.shader = shader;
-        countLoc = Raylib.GetShaderLocation(shader, "localCount");
         positionLoc = Raylib.GetShaderLocation(shader, "localPosition");
         directionLoc = Raylib.GetShaderLocation(shader, "localDirection");
         colorLoc = Raylib.GetShaderLocation(shader, "localColor");
@@ -79,7 +42,6 @@ internal sealed class LocalLights
             shapes[i] = new Vector2(l.Range, l.CosHalfCone);
         }
 
-        Raylib.SetShaderValue(shader, countLoc, local.Length, ShaderUniformDataType.Int);
         if (local.Length > 0)
         {
             Raylib.SetShaderValueV(shader, positionLoc, positions, ShaderUniformDataType.Vec3, local.Length);

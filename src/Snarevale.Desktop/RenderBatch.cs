@@ -1,20 +1,25 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Snarevale.Platform.Rendering;
 
 namespace Snarevale.Desktop;
 
 /// <summary>
 /// The instances of one mesh and one material gathered over a frame, drawn with one instanced call per pass. The
-/// instance matrices live in a vertex buffer of the batch's own, refilled each frame; its arrays grow to the largest
-/// frame and stay, so a steady frame allocates nothing, here or in the driver.
+/// instance data lives in a vertex buffer of the batch's own, refilled each frame; its arrays grow to the largest
+/// frame and stay, so a steady frame allocates nothing, here or in the driver. The previous frame's instances are
+/// kept beside the current ones, so that a pass whose picture depends on nothing else (the sun's shadow map) can
+/// tell that it would draw the same again.
 /// </summary>
 internal sealed unsafe class RenderBatch
 {
     /// <summary>GL_FLOAT.</summary>
     private const int GlFloat = 0x1406;
 
-    private Matrix4x4[] instances = new Matrix4x4[16];
+    private Instance[] instances = new Instance[16];
+    private Instance[] previous = new Instance[16];
+    private int previousCount;
     private uint buffer;
     private int bufferCapacity;
     private bool uploaded;
@@ -23,6 +28,9 @@ internal sealed unsafe class RenderBatch
     {
         Mesh = mesh;
         MeshLocal = meshLocal;
+        BoundingBox box = Raylib.GetMeshBoundingBox(mesh);
+        BoundsCentre = (box.Min + box.Max) * 0.5f;
+        BoundsRadius = Vector3.Distance(box.Min, box.Max) * 0.5f;
     }
 
     public Mesh Mesh { get; }
@@ -30,14 +38,36 @@ internal sealed unsafe class RenderBatch
     /// <summary>Where the mesh sits in a renderer's own space (game space, row vectors).</summary>
     public Matrix4x4 MeshLocal { get; }
 
+    /// <summary>The centre of a sphere around the mesh, in the mesh's own (raylib) space.</summary>
+    public Vector3 BoundsCentre { get; }
+
+    /// <summary>The radius of that sphere.</summary>
+    public float BoundsRadius { get; }
+
     public int Count { get; private set; }
 
+    /// <summary>Whether this frame's instances are those of the frame before, to the bit.</summary>
+    public bool SameAsLastFrame =>
+        Count == previousCount &&
+        MemoryMarshal.AsBytes(instances.AsSpan(0, Count)).SequenceEqual(MemoryMarshal.AsBytes(previous.AsSpan(0, Count)));
+
+    /// <summary>Where a raylib-space model matrix (row vectors) puts the mesh's bounding sphere: centre and radius.</summary>
+    public (Vector3 Centre, float Radius) WorldBounds(in Matrix4x4 model)
+    {
+        Vector3 centre = Vector3.Transform(BoundsCentre, model);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max((model.M11 * model.M11) + (model.M12 * model.M12) + (model.M13 * model.M13), (model.M21 * model.M21) + (model.M22 * model.M22) + (model.M23 * model.M23)),
+            (model.M31 * model.M31) + (model.M32 * model.M32) + (model.M33 * model.M33)));
+        return (centre, BoundsRadius * scale);
+    }
+
     /// <summary>
-    /// Adds an instance from its raylib-space model matrix (row vectors, the mirror applied). GL reads the buffer
+    /// Adds an instance from its raylib-space model matrix (row vectors, the mirror applied). GL reads the matrix
     /// column by column, which is this layout's rows: the last column (M14..M44) is the bottom row there, and carries
-    /// the colour and, in its last slot, whether the instance casts a shadow.
+    /// the colour and, in its last slot, whether the instance casts a shadow. The local lights that reach the
+    /// instance follow the matrix.
     /// </summary>
-    public void Add(Matrix4x4 model, Raylib_cs.Color color, bool castsShadow)
+    public void Add(Matrix4x4 model, Raylib_cs.Color color, bool castsShadow, LightList lights)
     {
         if (Count == instances.Length)
         {
@@ -48,7 +78,7 @@ internal sealed unsafe class RenderBatch
         model.M24 = color.G / 255f;
         model.M34 = color.B / 255f;
         model.M44 = castsShadow ? 1f : 0.5f;
-        instances[Count++] = model;
+        instances[Count++] = new Instance(model, new Vector2(lights.Count, lights.Packed));
         uploaded = false;
     }
 
@@ -66,14 +96,19 @@ internal sealed unsafe class RenderBatch
         Rlgl.EnableVertexArray(Mesh.VaoId);
         Upload();
 
-        // The mesh's vertex array is shared by every batch of that mesh: point its instance attribute at this buffer.
+        // The mesh's vertex array is shared by every batch of that mesh: point its instance attributes at this buffer.
         Rlgl.EnableVertexBuffer(buffer);
         for (uint column = 0; column < 4; column++)
         {
             Rlgl.EnableVertexAttribute((uint)at + column);
-            Rlgl.SetVertexAttribute((uint)at + column, 4, GlFloat, false, sizeof(Matrix4x4), (int)(column * sizeof(Vector4)));
+            Rlgl.SetVertexAttribute((uint)at + column, 4, GlFloat, false, sizeof(Instance), (int)(column * sizeof(Vector4)));
             RlNative.rlSetVertexAttributeDivisor((uint)at + column, 1);
         }
+
+        const uint lightsAt = LitShader.InstanceLightsLocation;
+        Rlgl.EnableVertexAttribute(lightsAt);
+        Rlgl.SetVertexAttribute(lightsAt, 2, GlFloat, false, sizeof(Instance), sizeof(Matrix4x4));
+        RlNative.rlSetVertexAttributeDivisor(lightsAt, 1);
 
         if (Mesh.Indices != null)
         {
@@ -89,8 +124,17 @@ internal sealed unsafe class RenderBatch
         Rlgl.DisableShader();
     }
 
-    /// <summary>Empties the batch for the next frame.</summary>
-    public void Clear() => Count = 0;
+    /// <summary>Empties the batch for the next frame, keeping this frame's instances to compare the next with.</summary>
+    public void Clear()
+    {
+        (instances, previous) = (previous, instances);
+        previousCount = Count;
+        Count = 0;
+        if (instances.Length < previous.Length)
+        {
+            Array.Resize(ref instances, previous.Length);
+        }
+    }
 
     public void Unload()
     {
@@ -108,7 +152,7 @@ internal sealed unsafe class RenderBatch
             return;
         }
 
-        fixed (Matrix4x4* p = instances)
+        fixed (Instance* p = instances)
         {
             if (buffer == 0 || Count > bufferCapacity)
             {
@@ -116,16 +160,20 @@ internal sealed unsafe class RenderBatch
 
                 // The buffer takes the whole array, so that it grows as seldom as the array does.
                 bufferCapacity = instances.Length;
-                buffer = Rlgl.LoadVertexBuffer(p, bufferCapacity * sizeof(Matrix4x4), true);
+                buffer = Rlgl.LoadVertexBuffer(p, bufferCapacity * sizeof(Instance), true);
             }
             else
             {
-                Rlgl.UpdateVertexBuffer(buffer, p, Count * sizeof(Matrix4x4), 0);
+                Rlgl.UpdateVertexBuffer(buffer, p, Count * sizeof(Instance), 0);
             }
         }
 
         uploaded = true;
     }
+
+    /// <summary>One instance as the batched shaders read it: the model matrix (with the colour), then the light list.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly record struct Instance(Matrix4x4 Model, Vector2 Lights);
 }
 
 /// <summary>rlgl calls that the bindings leave out.</summary>

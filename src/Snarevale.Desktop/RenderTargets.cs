@@ -140,95 +140,36 @@ internal sealed unsafe class SunShadow : IDisposable
         -(r + l) / (r - l), -(t + b) / (t - b), -(f + n) / (f - n), 1f);
 }
 
-/// <summary>
-/// The off-screen target of the 3D view, used when the view is drawn at another scale than the window or with HDR
-/// light: 8-bit colour, or half floats for HDR. A driver that cannot give the float target gets the 8-bit one.
-/// </summary>
-internal sealed unsafe class ViewTarget : IDisposable
+/// <summary>The off-screen target of the 3D view, used when the view is drawn at another scale than the window or with MSAA.</summary>
+internal sealed class ViewTarget : IDisposable
 {
     private RenderTexture2D target;
     private bool has;
-    private bool floatFailed;
 
     public RenderTexture2D Target => target;
 
-    /// <summary>Whether the target holds unclamped (HDR) light.</summary>
-    public bool IsHdr { get; private set; }
-
-    /// <summary>Makes sure the target has this size and kind; returns whether it is HDR.</summary>
-    public bool Ensure(int w, int h, bool hdr)
+    /// <summary>Makes sure the target has this size.</summary>
+    public void Ensure(int w, int h)
     {
-        hdr &= !floatFailed;
-        if (has && target.Texture.Width == w && target.Texture.Height == h && IsHdr == hdr)
-        {
-            return IsHdr;
-        }
-
-        Dispose();
-        if (hdr && !TryFloatTarget(w, h))
-        {
-            floatFailed = true;
-            hdr = false;
-            Log.Warning("[Desktop] This graphics driver gives no floating-point target; HDR is drawn as plain colour.");
-        }
-
-        if (!hdr)
-        {
-            target = Raylib.LoadRenderTexture(w, h);
-        }
-
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        IsHdr = hdr;
-        has = true;
-        return IsHdr;
-    }
-
-    public void Dispose()
-    {
-        if (!has)
+        if (has && target.Texture.Width == w && target.Texture.Height == h)
         {
             return;
         }
 
-        if (IsHdr)
-        {
-            // Unloading a framebuffer frees its depth attachment too.
-            Rlgl.UnloadFramebuffer(target.Id);
-            Rlgl.UnloadTexture(target.Texture.Id);
-        }
-        else
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
-
-        target = default;
-        has = false;
+        Dispose();
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        has = true;
     }
 
-    private bool TryFloatTarget(int w, int h)
+    public void Dispose()
     {
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR16G16B16A16, 1);
-        uint depth = Rlgl.LoadTextureDepth(w, h, true);
-        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
-        if (fbo == 0 || color == 0 || !Rlgl.FramebufferComplete(fbo))
+        if (has)
         {
-            if (fbo != 0)
-            {
-                Rlgl.UnloadFramebuffer(fbo);
-            }
-
-            return false;
+            Raylib.UnloadRenderTexture(target);
+            target = default;
+            has = false;
         }
-
-        target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 },
-            Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1 },
-        };
-        return true;
     }
 }
 
@@ -249,7 +190,6 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private const int GlFramebufferComplete = 0x8CD5;
     private const int GlMaxSamples = 0x8D57;
     private const int GlRgba8 = 0x8058;
-    private const int GlRgba16F = 0x881A;
     private const int GlDepth24 = 0x81A6;
     private const int GlColorBufferBit = 0x4000;
 
@@ -265,10 +205,10 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     public int Samples { get; private set; } = 1;
 
     /// <summary>
-    /// Makes sure there is a buffer of this size, kind and sample count (clamped to what the driver allows);
-    /// returns whether the view should be drawn into it.
+    /// Makes sure there is a buffer of this size and sample count (clamped to what the driver allows); returns
+    /// whether the view should be drawn into it.
     /// </summary>
-    public bool Ensure(int w, int h, bool hdr, int samples)
+    public bool Ensure(int w, int h, int samples)
     {
         samples = samples < 2 ? 1 : Math.Min(samples, MaxSamples());
         if (samples < 2)
@@ -277,7 +217,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             return false;
         }
 
-        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h && Samples == samples && target.Texture.Format == Format(hdr))
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h && Samples == samples)
         {
             return true;
         }
@@ -292,7 +232,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             Gl.glGenRenderbuffers(1, &color);
             Gl.glGenRenderbuffers(1, &depth);
             Gl.glBindRenderbuffer(GlRenderbuffer, color);
-            Gl.glRenderbufferStorageMultisample(GlRenderbuffer, samples, hdr ? GlRgba16F : GlRgba8, w, h);
+            Gl.glRenderbufferStorageMultisample(GlRenderbuffer, samples, GlRgba8, w, h);
             Gl.glBindRenderbuffer(GlRenderbuffer, depth);
             Gl.glRenderbufferStorageMultisample(GlRenderbuffer, samples, GlDepth24, w, h);
             Gl.glBindRenderbuffer(GlRenderbuffer, 0);
@@ -306,7 +246,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             target = new RenderTexture2D
             {
                 Id = fbo,
-                Texture = new Texture2D { Id = 0, Width = w, Height = h, Format = Format(hdr) },
+                Texture = new Texture2D { Id = 0, Width = w, Height = h, Format = PixelFormat.UncompressedR8G8B8A8 },
                 Depth = new Texture2D { Id = 0, Width = w, Height = h },
             };
             Samples = samples;
@@ -355,8 +295,6 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         target = default;
         Samples = 1;
     }
-
-    private static PixelFormat Format(bool hdr) => hdr ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
 
     private int MaxSamples()
     {

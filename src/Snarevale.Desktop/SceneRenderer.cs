@@ -12,11 +12,12 @@ namespace Snarevale.Desktop;
 
 /// <summary>
 /// Draws every active mesh renderer through the main camera, as the render settings ask: straight into the window
-/// at a render scale of 1 without HDR or MSAA, else into an off-screen target (at the render scale; half floats for
-/// HDR; multisampled and resolved for MSAA) that one composite pass stretches over the window and tone-maps. Before the view, the sun's shadow map is drawn
-/// when shadows are on and the pipeline's shadow distance is above 0. A sky dome goes first, then opaque renderers
-/// in one instanced batch per mesh and material (their colours carried per instance), then see-through ones one by
-/// one in scene order. The game is left-handed (+Z forward) and raylib right-handed, so every position, rotation and
+/// at a render scale of 1 without MSAA, else into an off-screen target (at the render scale; multisampled and
+/// resolved for MSAA) that one pass stretches over the window. HDR light is tone-mapped by the shaders themselves,
+/// fragment by fragment. Before the view, the sun's shadow map is drawn when shadows are on and the pipeline's shadow
+/// distance is above 0, unless nothing it shows has moved since it was last drawn. A sky dome goes first, then opaque
+/// renderers in one instanced batch per mesh, level of detail and material (their colours and the local lights that
+/// reach them carried per instance), then see-through ones one by one in scene order. The game is left-handed (+Z forward) and raylib right-handed, so every position, rotation and
 /// direction crosses over here, and only here, with Z mirrored.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -24,8 +25,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How thick the distance haze is: at 1/density units away, 63% of a surface's colour is haze.</summary>
     public const float FogDensity = 1f / 90f;
 
-    /// <summary>The exposure of the HDR tone mapping.</summary>
-    public const float Exposure = 0.85f;
+    /// <summary>
+    /// The largest on-screen radius, in pixels, at which a sphere or torus is drawn with fewer triangles: the coarser
+    /// meshes' outlines then stay within about three quarters of a pixel of the fine one's.
+    /// </summary>
+    private const float MidDetailPixels = 39f;
+
+    private const float LowDetailPixels = 15f;
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
@@ -38,36 +44,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MaterialGroup> groups = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
+    private readonly Mesh sphereMid;
+    private readonly Mesh sphereLow;
     private readonly Mesh cylinder;
     private readonly Mesh shortCylinder;
     private readonly Mesh plane;
     private readonly Mesh quad;
     private readonly Mesh torus;
+    private readonly Mesh torusLow;
     private readonly Mesh skyDome;
-    private readonly RlMaterial material;
-    private readonly LitProgram single;
-    private readonly LitProgram? instanced;
+    private RlMaterial material;
+    private readonly LitPrograms? programs;
+    private readonly bool batching;
     private readonly Shader shadowShader;
-    private readonly Shader skyShader;
-    private readonly Shader compositeShader;
-    private readonly int skyMatrixLoc;
-    private readonly int skyHorizonLoc;
-    private readonly int skyZenithLoc;
-    private readonly int skyBelowLoc;
-    private readonly int skyHdrLoc;
-    private readonly int compositeHdrLoc;
-    private readonly int compositeExposureLoc;
+    private readonly Sky plainSky;
+    private readonly Sky hdrSky;
+    private readonly Shader toneMappedDefault;
     private readonly Texture2D tileSheet;
     private readonly Texture2D noise;
     private readonly SunShadow? shadow;
     private readonly ViewTarget view = new();
     private readonly MultisampleTarget multisample = new();
     private FrameLighting frame;
+    private int frameCount;
+    private Vector3 detailEye;
+    private float detailPixelsPerUnit;
+    private bool shadowMapCurrent;
+    private Matrix4x4 shadowMapDrawnWith;
 
     public SceneRenderer()
     {
         cube = Raylib.GenMeshCube(1f, 1f, 1f);
         sphere = Raylib.GenMeshSphere(0.5f, 20, 28);
+        sphereMid = Raylib.GenMeshSphere(0.5f, 12, 16);
+        sphereLow = Raylib.GenMeshSphere(0.5f, 8, 10);
         cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 28);
         shortCylinder = Raylib.GenMeshCylinder(0.497f, 1f, 28);
         plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
@@ -75,42 +85,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // raylib's torus stands in the XY plane with an outer radius of size / 2 * (1 + radius): sized to a unit outer diameter.
         torus = Raylib.GenMeshTorus(0.22f, 1f / 1.22f, 16, 40);
+        torusLow = Raylib.GenMeshTorus(0.22f, 1f / 1.22f, 10, 24);
         skyDome = Raylib.GenMeshSphere(1f, 16, 24);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
 
         // The default material binds a texture to its second map's unit, where the lit shader keeps its tile sheet.
         material.Maps[(int)MaterialMapIndex.Metalness].Texture.Id = 0;
-        single = new LitProgram(material.Shader);
-
-        Shader batched = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
-        if (IsUsable(batched))
+        programs = LitPrograms.Create();
+        if (programs is null)
         {
-            // raylib has no location of its own for the instance matrix: it takes the model matrix's.
-            batched.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(batched, LitShader.InstanceAttribute);
-            instanced = new LitProgram(batched);
+            Log.Error("[Desktop] The lit shader did not compile; the 3D view is drawn with raylib's plain shader.");
         }
-        else
+        else if (!programs.CanBatch)
         {
             Log.Warning("[Desktop] The batched form of the lit shader did not compile; renderers are drawn one by one, without shadows.");
         }
 
+        batching = programs?.CanBatch ?? false;
         shadowShader = Raylib.LoadShaderFromMemory(LitShader.ShadowVertex, LitShader.ShadowFragment);
-        if (instanced is not null && IsUsable(shadowShader))
+        if (batching && IsUsable(shadowShader))
         {
             shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shadowShader, LitShader.InstanceAttribute);
             shadow = new SunShadow();
         }
 
-        skyShader = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
-        skyMatrixLoc = Raylib.GetShaderLocation(skyShader, "viewRotationProjection");
-        skyHorizonLoc = Raylib.GetShaderLocation(skyShader, "horizon");
-        skyZenithLoc = Raylib.GetShaderLocation(skyShader, "zenith");
-        skyBelowLoc = Raylib.GetShaderLocation(skyShader, "below");
-        skyHdrLoc = Raylib.GetShaderLocation(skyShader, "hdr");
-        compositeShader = Raylib.LoadShaderFromMemory(null, LitShader.CompositeFragment);
-        compositeHdrLoc = Raylib.GetShaderLocation(compositeShader, "hdr");
-        compositeExposureLoc = Raylib.GetShaderLocation(compositeShader, "exposure");
+        plainSky = new Sky(hdr: false);
+        hdrSky = new Sky(hdr: true);
+        toneMappedDefault = Raylib.LoadShaderFromMemory(null, LitShader.ToneMappedDefaultFragment);
         tileSheet = SurfaceTextures.MakeTileSheet();
         noise = SurfaceTextures.MakeNoise();
         groups.Add(new MaterialGroup(null, MakeBatches()));
@@ -126,6 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Plane,
         Quad,
         Torus,
+        SphereMid,
+        SphereLow,
+        TorusLow,
     }
 
     /// <summary>A moss strength drawn on every tiled surface in place of its material's (screenshots); null for none.</summary>
@@ -151,27 +155,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float reach = pipeline?.ShadowDistance ?? 0f;
         bool shadows = settings.Quality.Shadows && reach > 0f && shadow is { Ready: true };
 
+        frameCount++;
+        gathering.Gather(engine, camera.Transform.Position);
+        detailEye = Mirror(camera.Transform.Position);
+        detailPixelsPerUnit = screenHeight * scale * 0.5f / MathF.Tan(camera.ClampedFieldOfView * 0.5f * MathF.PI / 180f);
         Gather(engine);
-        SetFrameLighting(engine, camera, hdr, shadows, reach, screenWidth, screenHeight);
+        SetFrameLighting(camera, hdr, shadows, reach, screenWidth, screenHeight);
         if (shadows)
         {
             DrawShadowMap();
         }
+        else
+        {
+            shadowMapCurrent = false;
+        }
 
         int samples = pipeline?.MsaaSampleCount ?? 1;
-        bool offscreen = hdr || scale != 1f || samples > 1;
+        bool offscreen = scale != 1f || samples > 1;
         bool sampled = false;
         if (offscreen)
         {
             int w = Math.Max(1, (int)(screenWidth * scale));
             int h = Math.Max(1, (int)(screenHeight * scale));
-            frame.Hdr = view.Ensure(w, h, hdr);
-            sampled = multisample.Ensure(w, h, frame.Hdr, samples);
+            view.Ensure(w, h);
+            sampled = multisample.Ensure(w, h, samples);
             Raylib.BeginTextureMode(sampled ? multisample.Target : view.Target);
         }
         else
         {
-            frame.Hdr = false;
             view.Dispose();
             multisample.Dispose();
         }
@@ -179,12 +190,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.001f), Math.Max(camera.farClip, camera.nearClip + 0.01f));
         Raylib.BeginMode3D(ToRaylib(camera));
-        DrawSky(camera.backgroundColor);
+        (hdr ? hdrSky : plainSky).Draw(skyDome, camera.backgroundColor);
         DrawScene();
+
+        // What raylib's own shader draws in the view goes through the same tone curve as the lit surfaces.
+        bool toneMapped = hdr && IsUsable(toneMappedDefault);
+        if (toneMapped)
+        {
+            Raylib.BeginShaderMode(toneMappedDefault);
+        }
+
         particles.Draw(engine, camera);
         if (engine.DebugDraw.Enabled)
         {
             DrawDebugShapes(engine);
+        }
+
+        if (toneMapped)
+        {
+            Raylib.EndShaderMode();
         }
 
         Raylib.EndMode3D();
@@ -196,7 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 multisample.ResolveInto(view.Target);
             }
 
-            Composite(screenWidth, screenHeight);
+            Stretch(screenWidth, screenHeight);
         }
 
         ClearBatches();
@@ -214,21 +238,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(sphere);
+        Raylib.UnloadMesh(sphereMid);
+        Raylib.UnloadMesh(sphereLow);
         Raylib.UnloadMesh(cylinder);
         Raylib.UnloadMesh(shortCylinder);
         Raylib.UnloadMesh(plane);
         Raylib.UnloadMesh(quad);
         Raylib.UnloadMesh(torus);
+        Raylib.UnloadMesh(torusLow);
         Raylib.UnloadMesh(skyDome);
+        // The material's shader is one of the lit programs, unloaded with them: hand the material raylib's default first.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib.UnloadMaterial(material);
-        if (instanced is not null)
-        {
-            Raylib.UnloadShader(instanced.Shader);
-        }
-
+        programs?.Dispose();
         Raylib.UnloadShader(shadowShader);
-        Raylib.UnloadShader(skyShader);
-        Raylib.UnloadShader(compositeShader);
+        plainSky.Dispose();
+        hdrSky.Dispose();
+        Raylib.UnloadShader(toneMappedDefault);
         Raylib.UnloadTexture(tileSheet);
         Raylib.UnloadTexture(noise);
     }
@@ -236,9 +262,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool IsUsable(Shader shader) => shader.Id != 0 && shader.Locs != null;
 
     /// <summary>A game-space matrix (row vectors) in raylib space, ready for DrawMesh (column vectors).</summary>
-    private static Matrix4x4 ToRaylibModel(Matrix4x4 meshLocal, Matrix4x4 gameLocalToWorld) =>
-        Matrix4x4.Transpose(ToRaylibSpace(meshLocal, gameLocalToWorld));
-
     /// <summary>A game-space matrix (row vectors) in raylib space, still with row vectors.</summary>
     private static Matrix4x4 ToRaylibSpace(Matrix4x4 meshLocal, Matrix4x4 gameLocalToWorld) =>
         meshLocal * MirrorZ * gameLocalToWorld * MirrorZ;
@@ -273,6 +296,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Turn the XZ plane upright so that its face points back (-Z in game space, +Z before the mirror).
         new RenderBatch(quad, Matrix4x4.CreateRotationX(MathF.PI / 2f)),
         new RenderBatch(torus, Matrix4x4.Identity),
+        new RenderBatch(sphereMid, Matrix4x4.Identity),
+        new RenderBatch(sphereLow, Matrix4x4.Identity),
+        new RenderBatch(torusLow, Matrix4x4.Identity),
     ];
 
     /// <summary>
@@ -295,7 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             drawn++;
             Raylib_cs.Color c = ToRaylib(r.DrawColor);
-            if (instanced is not null && c.A == 255)
+            if (batching && c.A == 255)
             {
                 AddToBatches(GroupOf(r.material).Batches, r.mesh, r.Transform.LocalToWorld, c, r.castShadows);
             }
@@ -326,7 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return group;
     }
 
-    private static void AddToBatches(RenderBatch[] batches, PrimitiveMesh mesh, Matrix4x4 world, Raylib_cs.Color color, bool casts)
+    private void AddToBatches(RenderBatch[] batches, PrimitiveMesh mesh, Matrix4x4 world, Raylib_cs.Color color, bool casts)
     {
         switch (mesh)
         {
@@ -334,15 +360,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Add(batches[(int)Part.Cube], world, color, casts);
                 break;
             case PrimitiveMesh.Sphere:
-                Add(batches[(int)Part.Sphere], world, color, casts);
+                AddDetailed(batches, Part.Sphere, Part.SphereMid, Part.SphereLow, world, color, casts);
                 break;
             case PrimitiveMesh.Cylinder:
                 Add(batches[(int)Part.Cylinder], world, color, casts);
                 break;
             case PrimitiveMesh.Capsule:
                 Add(batches[(int)Part.CapsuleBody], world, color, casts);
-                batches[(int)Part.Sphere].Add(ToRaylibSpace(Matrix4x4.CreateTranslation(0f, 0.5f, 0f), world), color, casts);
-                batches[(int)Part.Sphere].Add(ToRaylibSpace(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), world), color, casts);
+                AddDetailed(batches, Part.Sphere, Part.SphereMid, Part.SphereLow, Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world, color, casts);
+                AddDetailed(batches, Part.Sphere, Part.SphereMid, Part.SphereLow, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world, color, casts);
                 break;
             case PrimitiveMesh.Plane:
                 Add(batches[(int)Part.Plane], world, color, casts);
@@ -351,13 +377,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Add(batches[(int)Part.Quad], world, color, casts);
                 break;
             case PrimitiveMesh.Torus:
-                Add(batches[(int)Part.Torus], world, color, casts);
+                AddDetailed(batches, Part.Torus, Part.TorusLow, Part.TorusLow, world, color, casts);
                 break;
         }
     }
 
-    private static void Add(RenderBatch b, Matrix4x4 world, Raylib_cs.Color color, bool casts) =>
-        b.Add(ToRaylibSpace(b.MeshLocal, world), color, casts);
+    private void Add(RenderBatch b, Matrix4x4 world, Raylib_cs.Color color, bool casts)
+    {
+        Matrix4x4 model = ToRaylibSpace(b.MeshLocal, world);
+        (Vector3 centre, float radius) = b.WorldBounds(model);
+        b.Add(model, color, casts, gathering.Reaching(Mirror(centre), radius));
+    }
+
+    /// <summary>Adds a round mesh in the coarsest of its levels of detail that its size on screen allows.</summary>
+    private void AddDetailed(RenderBatch[] batches, Part fine, Part mid, Part low, Matrix4x4 world, Raylib_cs.Color color, bool casts)
+    {
+        RenderBatch b = batches[(int)fine];
+        (Vector3 centre, float radius) = b.WorldBounds(ToRaylibSpace(b.MeshLocal, world));
+        float away = Vector3.Distance(centre, detailEye) - radius;
+        float pixels = away > 0f ? radius * detailPixelsPerUnit / away : float.PositiveInfinity;
+        Part part = pixels <= LowDetailPixels ? low : pixels <= MidDetailPixels ? mid : fine;
+        Add(batches[(int)part], world, color, casts);
+    }
 
     private void ClearBatches()
     {
@@ -373,10 +414,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blended.Clear();
     }
 
-    private void SetFrameLighting(Engine engine, GameCamera camera, bool hdr, bool shadows, float reach, int w, int h)
+    private void SetFrameLighting(GameCamera camera, bool hdr, bool shadows, float reach, int w, int h)
     {
         Vector3 viewer = camera.Transform.Position;
-        gathering.Gather(engine, viewer);
         Vector3 direction = gathering.HasSun ? gathering.SunDirection : DefaultLightDirection;
         Vector3 color = gathering.HasSun ? gathering.SunColor : new Vector3(0.55f);
 
@@ -393,6 +433,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogDensity = FogDensity,
             Hdr = hdr,
             Shadows = shadows,
+            Frame = frameCount,
         };
 
         if (shadows)
@@ -405,10 +446,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws the sun's depth, unless the map already holds what it would draw: the same sun view over the same
+    /// instances as when it was drawn last (a still view of a still scene costs no shadow pass).
+    /// </summary>
     private void DrawShadowMap()
     {
-        shadow!.Begin();
-        Matrix4x4 lightViewProjection = shadow.ViewProjection;
+        Matrix4x4 lightViewProjection = shadow!.ViewProjection;
+        if (shadowMapCurrent && lightViewProjection == shadowMapDrawnWith && AllBatchesAsLastFrame())
+        {
+            return;
+        }
+
+        shadow.Begin();
         for (int g = 0; g < groups.Count; g++)
         {
             RenderBatch[] batches = groups[g].Batches;
@@ -419,49 +469,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         shadow.End();
+        shadowMapCurrent = true;
+        shadowMapDrawnWith = lightViewProjection;
     }
 
-    /// <summary>The sky dome, around the eye at the far plane, writing no depth.</summary>
-    private void DrawSky(GameColor background)
+    private bool AllBatchesAsLastFrame()
     {
-        Vector3 horizon = Linear(background);
-        Vector3 zenith = (horizon * new Vector3(0.35f, 0.45f, 0.7f)) + new Vector3(0.01f, 0.02f, 0.06f);
-        Vector3 below = horizon * 0.55f;
-        Matrix4x4 rotation = Rlgl.GetMatrixModelview();
-        rotation.M14 = 0f;
-        rotation.M24 = 0f;
-        rotation.M34 = 0f;
-        Raylib.SetShaderValueMatrix(skyShader, skyMatrixLoc, Raymath.MatrixMultiply(rotation, Rlgl.GetMatrixProjection()));
-        Raylib.SetShaderValue(skyShader, skyHorizonLoc, horizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, skyZenithLoc, zenith, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, skyBelowLoc, below, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, skyHdrLoc, frame.Hdr ? 1 : 0, ShaderUniformDataType.Int);
-
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(skyShader.Id);
-        Rlgl.EnableVertexArray(skyDome.VaoId);
-        if (skyDome.Indices != null)
+        for (int g = 0; g < groups.Count; g++)
         {
-            RlNative.rlDrawVertexArrayElements(0, skyDome.TriangleCount * 3, null);
-        }
-        else
-        {
-            RlNative.rlDrawVertexArray(0, skyDome.VertexCount);
+            RenderBatch[] batches = groups[g].Batches;
+            for (int i = 0; i < batches.Length; i++)
+            {
+                if (!batches[i].SameAsLastFrame)
+                {
+                    return false;
+                }
+            }
         }
 
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        return true;
     }
 
     private void DrawScene()
     {
-        BindSurfaceTextures();
-        if (instanced is not null)
+        if (programs is null)
         {
-            instanced.SetFrame(frame, gathering);
+            return;
+        }
+
+        BindSurfaceTextures();
+        LitFeatures shared = (frame.Hdr ? LitFeatures.Hdr : LitFeatures.None) | (frame.Shadows ? LitFeatures.Shadows : LitFeatures.None);
+        if (batching)
+        {
             Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             for (int g = 0; g < groups.Count; g++)
             {
@@ -471,22 +510,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                instanced.SetSurface(group.Material, MossStrengthOverride);
+                LitProgram program = programs.Get(instanced: true, shared | (group.Material is null ? LitFeatures.None : LitFeatures.Tiled))!;
+                program.SetFrame(frame, gathering);
+                program.SetSurface(group.Material, MossStrengthOverride);
                 RenderBatch[] batches = group.Batches;
                 for (int i = 0; i < batches.Length; i++)
                 {
-                    batches[i].Draw(instanced.Shader, mvp);
+                    batches[i].Draw(program.Shader, mvp);
                 }
             }
         }
 
-        if (blended.Count > 0)
+        for (int i = 0; i < blended.Count; i++)
         {
-            single.SetFrame(frame, gathering);
-            for (int i = 0; i < blended.Count; i++)
-            {
-                DrawRenderer(blended[i]);
-            }
+            DrawRenderer(blended[i], shared);
         }
 
         UnbindSurfaceTextures();
@@ -514,19 +551,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>The off-screen view over the whole window: stretched, and tone-mapped when it holds HDR light.</summary>
-    private void Composite(int screenWidth, int screenHeight)
+    /// <summary>The off-screen view stretched over the whole window.</summary>
+    private void Stretch(int screenWidth, int screenHeight)
     {
         RenderTexture2D t = view.Target;
-        Raylib.SetShaderValue(compositeShader, compositeHdrLoc, view.IsHdr ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(compositeShader, compositeExposureLoc, Exposure, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(compositeShader);
 
         // Render textures are stored bottom-up: flip while stretching.
         var source = new Rectangle(0f, 0f, t.Texture.Width, -t.Texture.Height);
         var dest = new Rectangle(0f, 0f, screenWidth, screenHeight);
         Raylib.DrawTexturePro(t.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
     }
 
     private static void DrawDebugShapes(Engine engine)
@@ -570,42 +603,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, LitFeatures shared)
     {
-        single.SetSurface(r.material, MossStrengthOverride);
+        LitProgram program = programs!.Get(instanced: false, shared | (WorldTiling.Uses(r.material) ? LitFeatures.Tiled : LitFeatures.None))!;
+        program.SetFrame(frame, gathering);
+        program.SetSurface(r.material, MossStrengthOverride);
+        material.Shader = program.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.DrawColor);
         Matrix4x4 world = r.Transform.LocalToWorld;
         RenderBatch[] parts = groups[0].Batches;
         switch (r.mesh)
         {
             case PrimitiveMesh.Cube:
-                DrawPart(parts[(int)Part.Cube], world);
+                DrawPart(program, parts[(int)Part.Cube], world);
                 break;
             case PrimitiveMesh.Sphere:
-                DrawPart(parts[(int)Part.Sphere], world);
+                DrawPart(program, parts[(int)Part.Sphere], world);
                 break;
             case PrimitiveMesh.Cylinder:
-                DrawPart(parts[(int)Part.Cylinder], world);
+                DrawPart(program, parts[(int)Part.Cylinder], world);
                 break;
             case PrimitiveMesh.Capsule:
-                DrawPart(parts[(int)Part.CapsuleBody], world);
-                Raylib.DrawMesh(sphere, material, ToRaylibModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f), world));
-                Raylib.DrawMesh(sphere, material, ToRaylibModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), world));
+                DrawPart(program, parts[(int)Part.CapsuleBody], world);
+                DrawPart(program, parts[(int)Part.Sphere], Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world);
+                DrawPart(program, parts[(int)Part.Sphere], Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world);
                 break;
             case PrimitiveMesh.Plane:
-                DrawPart(parts[(int)Part.Plane], world);
+                DrawPart(program, parts[(int)Part.Plane], world);
                 break;
             case PrimitiveMesh.Quad:
-                DrawPart(parts[(int)Part.Quad], world);
+                DrawPart(program, parts[(int)Part.Quad], world);
                 break;
             case PrimitiveMesh.Torus:
-                DrawPart(parts[(int)Part.Torus], world);
+                DrawPart(program, parts[(int)Part.Torus], world);
                 break;
         }
     }
 
-    private void DrawPart(RenderBatch part, Matrix4x4 world) =>
-        Raylib.DrawMesh(part.Mesh, material, ToRaylibModel(part.MeshLocal, world));
+    private void DrawPart(LitProgram program, RenderBatch part, Matrix4x4 world)
+    {
+        Matrix4x4 model = ToRaylibSpace(part.MeshLocal, world);
+        (Vector3 centre, float radius) = part.WorldBounds(model);
+        program.SetDrawLights(gathering.Reaching(Mirror(centre), radius));
+        Raylib.DrawMesh(part.Mesh, material, Matrix4x4.Transpose(model));
+    }
 
     /// <summary>A material's batches: the plain group (no material) or one tiled material.</summary>
     private sealed class MaterialGroup(GameMaterial? material, RenderBatch[] batches)
@@ -637,5 +678,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 b.Unload();
             }
         }
+    }
+
+    /// <summary>The sky dome's shader, in the plain or the tone-mapped form, and its uniforms.</summary>
+    private sealed class Sky : IDisposable
+    {
+        private readonly Shader shader;
+        private readonly int matrixLoc;
+        private readonly int horizonLoc;
+        private readonly int zenithLoc;
+        private readonly int belowLoc;
+
+        public Sky(bool hdr)
+        {
+            shader = Raylib.LoadShaderFromMemory(LitShader.SkyVertex(hdr), LitShader.SkyFragment);
+            matrixLoc = Raylib.GetShaderLocation(shader, "viewRotationProjection");
+            horizonLoc = Raylib.GetShaderLocation(shader, "horizon");
+            zenithLoc = Raylib.GetShaderLocation(shader, "zenith");
+            belowLoc = Raylib.GetShaderLocation(shader, "below");
+        }
+
+        /// <summary>The dome around the eye at the far plane, writing no depth.</summary>
+        public void Draw(Mesh dome, GameColor background)
+        {
+            if (!IsUsable(shader))
+            {
+                return;
+            }
+
+            Vector3 horizon = Linear(background);
+            Vector3 zenith = (horizon * new Vector3(0.35f, 0.45f, 0.7f)) + new Vector3(0.01f, 0.02f, 0.06f);
+            Vector3 below = horizon * 0.55f;
+            Matrix4x4 rotation = Rlgl.GetMatrixModelview();
+            rotation.M14 = 0f;
+            rotation.M24 = 0f;
+            rotation.M34 = 0f;
+            Raylib.SetShaderValueMatrix(shader, matrixLoc, Raymath.MatrixMultiply(rotation, Rlgl.GetMatrixProjection()));
+            Raylib.SetShaderValue(shader, horizonLoc, horizon, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, zenithLoc, zenith, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, belowLoc, below, ShaderUniformDataType.Vec3);
+
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.EnableVertexArray(dome.VaoId);
+            if (dome.Indices != null)
+            {
+                RlNative.rlDrawVertexArrayElements(0, dome.TriangleCount * 3, null);
+            }
+            else
+            {
+                RlNative.rlDrawVertexArray(0, dome.VertexCount);
+            }
+
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+
+        public void Dispose() => Raylib.UnloadShader(shader);
     }
 }

@@ -77,6 +77,29 @@ public sealed class LightGathering
     }
 
     /// <summary>
+    /// The frame's point and spot lights that can reach some point of the sphere at <paramref name="centre"/> with
+    /// <paramref name="radius"/> (a renderer's bounds), as a list a shader loops over instead of every light: a light
+    /// reaches the points strictly within its range, as <see cref="Shade"/> has it. A cone's direction is not looked
+    /// at, so the list is never short of a light that lights the sphere.
+    /// </summary>
+    public LightList Reaching(Vector3 centre, float radius)
+    {
+        int count = 0;
+        int packed = 0;
+        for (int i = 0; i < LocalCount; i++)
+        {
+            float reach = local[i].Range + MathF.Max(radius, 0f);
+            if (Vector3.DistanceSquared(centre, local[i].Position) < reach * reach)
+            {
+                packed |= i << (LightList.BitsPerLight * count);
+                count++;
+            }
+        }
+
+        return new LightList(count, packed);
+    }
+
+    /// <summary>
     /// How much of a light's colour reaches <paramref name="distance"/>: 1 at the light, falling smoothly to 0 at
     /// its range. The shaders use the same curve.
     /// </summary>
@@ -168,4 +191,17 @@ public readonly record struct LocalLight(Vector3 Position, Vector3 Direction, Ve
 {
     /// <summary>Whether the light is a cone.</summary>
     public bool IsSpot => CosHalfCone >= -1f;
+}
+
+/// <summary>
+/// Which of a frame's local lights reach one renderer: <see cref="Count"/> indices into <see cref="LightGathering.Local"/>,
+/// <see cref="BitsPerLight"/> bits each from the lowest, in <see cref="Packed"/>. Eight lights take 24 bits, so the
+/// list travels to a shader exactly as a float.
+/// </summary>
+public readonly record struct LightList(int Count, int Packed)
+{
+    public const int BitsPerLight = 3;
+
+    /// <summary>The index of the <paramref name="n"/>th light of the list.</summary>
+    public int this[int n] => (Packed >> (BitsPerLight * n)) & ((1 << BitsPerLight) - 1);
 }

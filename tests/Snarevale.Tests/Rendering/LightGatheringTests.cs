@@ -120,4 +120,32 @@ public sealed class LightGatheringTests : IDisposable
         Assert.Equal(MathF.Cos(89.5f * MathF.PI / 180f), LightGathering.CosHalfAngle(500f), 5);
         Assert.Equal(MathF.Cos(15f * MathF.PI / 180f), LightGathering.CosHalfAngle(float.NaN), 5);
     }
+
+    [Fact]
+    public void ARenderersLightList_HoldsTheLightsThatReachItsBounds_InOrder_AndNoOthers()
+    {
+        // Eight lamps of range 2 along x, 10 apart: the list a renderer gets depends on its bounds alone.
+        for (int i = 0; i < LightGathering.MaxLocal; i++)
+        {
+            Lamp("Lamp " + i, LightType.Point, new Vector3(i * 10f, 0, 0), Color.White, range: 2f);
+        }
+
+        gathering.Gather(host.Engine, Vector3.Zero);
+        int[] Indices(LightList list) => Enumerable.Range(0, list.Count).Select(n => (int)(gathering.Local[list[n]].Position.X / 10f)).ToArray();
+
+        // Far from every lamp, a point, and a sphere that only touches a lamp's reach (reach is strict).
+        Assert.Equal(0, gathering.Reaching(new Vector3(5, 0, 0), 0.5f).Count);
+        Assert.Equal(0, gathering.Reaching(new Vector3(33, 0, 0), 1f).Count);
+        Assert.Equal(new[] { 3 }, Indices(gathering.Reaching(new Vector3(33, 0, 0), 1.01f)));
+        Assert.Equal(new[] { 0 }, Indices(gathering.Reaching(Vector3.Zero, 0f)));
+
+        // A long floor under all of them holds every lamp, in order, within 24 bits.
+        LightList all = gathering.Reaching(new Vector3(35, 0, 0), 40f);
+        Assert.Equal(Enumerable.Range(0, 8).ToArray(), Indices(all));
+        Assert.InRange(all.Packed, 0, (1 << 24) - 1);
+        Assert.Equal(all.Packed, (int)(float)all.Packed);
+
+        // Between two lamps whose reaches it meets: both, nearest index first.
+        Assert.Equal(new[] { 4, 5 }, Indices(gathering.Reaching(new Vector3(45, 0, 0), 3.5f)));
+    }
 }
