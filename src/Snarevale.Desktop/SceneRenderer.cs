@@ -78,8 +78,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sphere = Raylib.GenMeshSphere(0.5f, 20, 28);
         sphereMid = Raylib.GenMeshSphere(0.5f, 12, 16);
         sphereLow = Raylib.GenMeshSphere(0.5f, 8, 10);
-        cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 28);
-        shortCylinder = Raylib.GenMeshCylinder(0.497f, 1f, 28);
+        cylinder = CylinderMesh.Make(0.5f, 2f, 28);
+        shortCylinder = CylinderMesh.Make(0.497f, 1f, 28);
         plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
 
