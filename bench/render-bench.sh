@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# The render benchmark: the desktop frame of a level and of fields of 300, 1,000 and 3,000 boxes with colliders,
-# each as a ratio of its median frame time to the bare raylib reference drawing the same number of boxes (lower is
-# better; 1.0 is as fast as bare raylib). Game and reference runs alternate, ROUNDS times, and the median ratio is
-# printed per case. Runs under Xvfb at 1280x720; re-runs itself under xvfb-run when there is no display.
+# The render benchmark: the desktop frame of every level of the game's list (and the playground) and of fields of
+# 300, 1,000 and 3,000 boxes with colliders, each as a ratio of its median frame time to the bare raylib reference
+# drawing the same number of boxes (lower is better; 1.0 is as fast as bare raylib). Game and reference runs
+# alternate, ROUNDS times, and the median ratio is printed per case, then the heaviest level's. Runs under Xvfb at
+# 1280x720; re-runs itself under xvfb-run when there is no display. The default cases take about ten minutes.
 #
 #   bash bench/render-bench.sh                       # the default cases
 #   ROUNDS=7 FRAMES=600 bash bench/render-bench.sh   # longer
@@ -21,7 +22,11 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 ROUNDS=${ROUNDS:-5}
 FRAMES=${FRAMES:-300}
-CASES=${CASES:-"scene:Level0 scene:Level1 scene:Level2 scene:Level3 scene:Level4 scene:Playground boxes:300 boxes:1000 boxes:3000"}
+if [ -z "${CASES:-}" ]; then
+    # The levels in the order the start scene's level list plays them.
+    levels="$(grep -oE '"sceneName": *"[^"]+"' content/scenes/Start.json | sed -E 's/.*"([^"]+)"$/\1/' | awk '!seen[$0]++')"
+    CASES="$(for l in $levels; do printf 'scene:%s ' "$l"; done)scene:Playground boxes:300 boxes:1000 boxes:3000"
+fi
 BARE_RAYLIB=${BARE_RAYLIB:-../shared/tools/bare-raylib}
 [ -d "$BARE_RAYLIB" ] || { echo "render-bench: the bare raylib reference is not at $BARE_RAYLIB (set BARE_RAYLIB)" >&2; exit 1; }
 
@@ -73,5 +78,13 @@ for c in $CASES; do
     r=$(tr ' ' '\n' <<<"${ratios[$c]}" | grep . | median)
     g=$(tr ' ' '\n' <<<"${game_ms[$c]}" | grep . | median)
     b=$(tr ' ' '\n' <<<"${bare_ms[$c]}" | grep . | median)
-    printf '%-16s %5s boxes  game %7.3f ms  bare %7.3f ms  ratio %s\n' "$c" "${counts[$c]}" "$g" "$b" "$r"
+    printf '%-32s %5s boxes  game %7.3f ms  bare %7.3f ms  ratio %s\n' "$c" "${counts[$c]}" "$g" "$b" "$r"
+    if [ "${c%%:*}" = scene ] && { [ -z "${heaviest:-}" ] || awk -v a="$g" -v b="$heaviest_ms" 'BEGIN { exit !(a > b) }'; }; then
+        heaviest=$c
+        heaviest_ms=$g
+        heaviest_ratio=$r
+    fi
 done
+if [ -n "${heaviest:-}" ]; then
+    echo "heaviest level: ${heaviest#scene:} (game $heaviest_ms ms), ratio $heaviest_ratio"
+fi

@@ -1,14 +1,14 @@
 #!/usr/bin/env bash
 # The render benchmark of one level at each render-quality preset's pipeline values (render scale; HDR stays on and
 # MSAA off in every preset; the sun's shadows only in Quality), plus the plain drawing (scale 1, no HDR, no shadows) for comparison, each as a ratio to
-# bare raylib drawing the same number of boxes. LEVEL picks the level (default Level3); ROUNDS and FRAMES as in
+# bare raylib drawing the same number of boxes. LEVEL picks the level (default the heaviest, TrapLevelRedLight); ROUNDS and FRAMES as in
 # render-bench.sh.
 #
 #   bash bench/render-presets.sh
 #   LEVEL=Level5 ROUNDS=5 bash bench/render-presets.sh
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
-LEVEL=${LEVEL:-Level3}
+LEVEL=${LEVEL:-TrapLevelRedLight}
 declare -a presets=(
     "UltraPerformance:SNAREVALE_RENDER_SCALE=0.7 SNAREVALE_MSAA=1 SNAREVALE_SHADOWS=0"
     "Performance:SNAREVALE_RENDER_SCALE=0.75 SNAREVALE_MSAA=1 SNAREVALE_SHADOWS=0"

@@ -15,10 +15,11 @@ namespace Snarevale.Desktop;
 /// at a render scale of 1 without MSAA, else into an off-screen target (at the render scale; multisampled and
 /// resolved for MSAA) that one pass stretches over the window. HDR light is tone-mapped by the shaders themselves,
 /// fragment by fragment. Before the view, the sun's shadow map is drawn when shadows are on and the pipeline's shadow
-/// distance is above 0, unless nothing it shows has moved since it was last drawn. A sky dome goes first, then opaque
-/// renderers in one instanced batch per mesh, level of detail and material (their colours and the local lights that
-/// reach them carried per instance), then see-through ones one by one in scene order. The game is left-handed (+Z forward) and raylib right-handed, so every position, rotation and
-/// direction crosses over here, and only here, with Z mirrored.
+/// distance is above 0, unless nothing it shows has moved since it was last drawn. Opaque renderers go first, in one
+/// instanced batch per mesh, level of detail and material (their colours and the local lights that reach them
+/// carried per instance); then the sky dome where they left the far plane; then see-through renderers one by one in
+/// scene order. The game is left-handed (+Z forward) and raylib right-handed, so
+/// every position, rotation and direction crosses over here, and only here, with Z mirrored.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -190,8 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.001f), Math.Max(camera.farClip, camera.nearClip + 0.01f));
         Raylib.BeginMode3D(ToRaylib(camera));
-        (hdr ? hdrSky : plainSky).Draw(skyDome, camera.backgroundColor);
-        DrawScene();
+        DrawScene(hdr ? hdrSky : plainSky, camera.backgroundColor);
 
         // What raylib's own shader draws in the view goes through the same tone curve as the lit surfaces.
         bool toneMapped = hdr && IsUsable(toneMappedDefault);
@@ -490,10 +490,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawScene()
+    /// <summary>
+    /// The opaque batches, then the sky where they left the far plane (so it colours only what shows of it), then
+    /// the see-through renderers over both.
+    /// </summary>
+    private void DrawScene(Sky sky, GameColor background)
     {
         if (programs is null)
         {
+            sky.Draw(skyDome, background);
             return;
         }
 
@@ -521,6 +526,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        sky.Draw(skyDome, background);
         for (int i = 0; i < blended.Count; i++)
         {
             DrawRenderer(blended[i], shared);
@@ -698,7 +704,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             belowLoc = Raylib.GetShaderLocation(shader, "below");
         }
 
-        /// <summary>The dome around the eye at the far plane, writing no depth.</summary>
+        /// <summary>The dome around the eye at the far plane, writing no depth: it shows wherever nothing nearer was drawn.</summary>
         public void Draw(Mesh dome, GameColor background)
         {
             if (!IsUsable(shader))
