@@ -19,5 +19,5 @@ declare -a presets=(
 for p in "${presets[@]}"; do
     name=${p%%:*}
     echo "render-presets: $name (${p#*:})"
-    CASES="scene:$LEVEL" GAME_ENV="${p#*:}" bash bench/render-bench.sh | tail -n 1 | sed "s/^/$name  /"
+    CASES="scene:$LEVEL" GAME_ENV="${p#*:}" bash bench/render-bench.sh | grep "^scene:" | tail -n 1 | sed "s/^/$name  /"
 done
