@@ -95,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         programs = LitPrograms.Create();
         if (programs is null)
         {
-            Log.Error("[Desktop] The lit shader did not compile; the 3D view is drawn with raylib's plain shader.");
+            Log.Error("[Desktop] The lit shader did not compile; the 3D view shows only the sky.");
         }
         else if (!programs.CanBatch)
         {
