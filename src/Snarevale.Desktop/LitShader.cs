@@ -115,8 +115,8 @@ internal static class LitShader
         }
         """;
 
-    private const string InstancedVertexBody = """
-        layout(location = 12) in vec2 instanceLights;
+    private static readonly string InstancedVertexBody = $$"""
+        layout(location = {{InstanceLightsLocation}}) in vec2 instanceLights;
         void main()
         {
             vec4 extra;

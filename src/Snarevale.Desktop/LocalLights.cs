@@ -6,7 +6,8 @@ namespace Snarevale.Desktop;
 
 /// <summary>
 /// Point and spot lights in the lit shader: the uniforms that carry a frame's <see cref="LightGathering"/> into one
-/// shader (each draw says which of them reach it, see <see cref="LightList"/>). Positions and directions cross into raylib space (Z mirrored).
+/// shader (each draw says which of them reach it, see <see cref="LightList"/>). Positions and directions cross into
+/// raylib space (Z mirrored).
 /// </summary>
 internal sealed class LocalLights
 {

@@ -18,8 +18,8 @@ namespace Snarevale.Desktop;
 /// distance is above 0, unless nothing it shows has moved since it was last drawn. Opaque renderers go first, in one
 /// instanced batch per mesh, level of detail and material (their colours and the local lights that reach them
 /// carried per instance); then the sky dome where they left the far plane; then see-through renderers one by one in
-/// scene order. The game is left-handed (+Z forward) and raylib right-handed, so
-/// every position, rotation and direction crosses over here, and only here, with Z mirrored.
+/// scene order. The game is left-handed (+Z forward) and raylib right-handed, so every position, rotation and
+/// direction crosses over here, and only here, with Z mirrored.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -35,6 +35,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float LowDetailPixels = 15f;
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    /// <summary>Where a capsule's end spheres sit in its own space.</summary>
+    private static readonly Matrix4x4 CapsuleTop = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
+
+    private static readonly Matrix4x4 CapsuleBottom = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     private readonly List<MeshRenderer> renderers = new();
@@ -356,31 +360,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         switch (mesh)
         {
-            case PrimitiveMesh.Cube:
-                Add(batches[(int)Part.Cube], world, color, casts);
-                break;
             case PrimitiveMesh.Sphere:
                 AddDetailed(batches, Part.Sphere, Part.SphereMid, Part.SphereLow, world, color, casts);
-                break;
-            case PrimitiveMesh.Cylinder:
-                Add(batches[(int)Part.Cylinder], world, color, casts);
-                break;
-            case PrimitiveMesh.Capsule:
-                Add(batches[(int)Part.CapsuleBody], world, color, casts);
-                AddDetailed(batches, Part.Sphere, Part.SphereMid, Part.SphereLow, Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world, color, casts);
-                AddDetailed(batches, Part.Sphere, Part.SphereMid, Part.SphereLow, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world, color, casts);
-                break;
-            case PrimitiveMesh.Plane:
-                Add(batches[(int)Part.Plane], world, color, casts);
-                break;
-            case PrimitiveMesh.Quad:
-                Add(batches[(int)Part.Quad], world, color, casts);
                 break;
             case PrimitiveMesh.Torus:
                 AddDetailed(batches, Part.Torus, Part.TorusLow, Part.TorusLow, world, color, casts);
                 break;
+            case PrimitiveMesh.Capsule:
+                Add(batches[(int)Part.CapsuleBody], world, color, casts);
+                AddDetailed(batches, Part.Sphere, Part.SphereMid, Part.SphereLow, CapsuleTop * world, color, casts);
+                AddDetailed(batches, Part.Sphere, Part.SphereMid, Part.SphereLow, CapsuleBottom * world, color, casts);
+                break;
+            default:
+                if (PartOf(mesh) is { } part)
+                {
+                    Add(batches[(int)part], world, color, casts);
+                }
+
+                break;
         }
     }
+
+    /// <summary>The part a mesh is drawn with in its finest detail; a capsule's is its body (its ends are spheres).</summary>
+    private static Part? PartOf(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Cube => Part.Cube,
+        PrimitiveMesh.Sphere => Part.Sphere,
+        PrimitiveMesh.Cylinder => Part.Cylinder,
+        PrimitiveMesh.Capsule => Part.CapsuleBody,
+        PrimitiveMesh.Plane => Part.Plane,
+        PrimitiveMesh.Quad => Part.Quad,
+        PrimitiveMesh.Torus => Part.Torus,
+        _ => null,
+    };
 
     private void Add(RenderBatch b, Matrix4x4 world, Raylib_cs.Color color, bool casts)
     {
@@ -389,15 +401,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         b.Add(model, color, casts, gathering.Reaching(Mirror(centre), radius));
     }
 
-    /// <summary>Adds a round mesh in the coarsest of its levels of detail that its size on screen allows.</summary>
+    /// <summary>
+    /// Adds a round mesh in the coarsest of its levels of detail that its size on screen allows. The levels share
+    /// their placement and bounds (the same shape, centred alike), so those are worked out once, from the finest.
+    /// </summary>
     private void AddDetailed(RenderBatch[] batches, Part fine, Part mid, Part low, Matrix4x4 world, Raylib_cs.Color color, bool casts)
     {
         RenderBatch b = batches[(int)fine];
-        (Vector3 centre, float radius) = b.WorldBounds(ToRaylibSpace(b.MeshLocal, world));
+        Matrix4x4 model = ToRaylibSpace(b.MeshLocal, world);
+        (Vector3 centre, float radius) = b.WorldBounds(model);
         float away = Vector3.Distance(centre, detailEye) - radius;
         float pixels = away > 0f ? radius * detailPixelsPerUnit / away : float.PositiveInfinity;
         Part part = pixels <= LowDetailPixels ? low : pixels <= MidDetailPixels ? mid : fine;
-        Add(batches[(int)part], world, color, casts);
+        batches[(int)part].Add(model, color, casts, gathering.Reaching(Mirror(centre), radius));
     }
 
     private void ClearBatches()
@@ -618,31 +634,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.DrawColor);
         Matrix4x4 world = r.Transform.LocalToWorld;
         RenderBatch[] parts = groups[0].Batches;
-        switch (r.mesh)
+        if (PartOf(r.mesh) is not { } part)
         {
-            case PrimitiveMesh.Cube:
-                DrawPart(program, parts[(int)Part.Cube], world);
-                break;
-            case PrimitiveMesh.Sphere:
-                DrawPart(program, parts[(int)Part.Sphere], world);
-                break;
-            case PrimitiveMesh.Cylinder:
-                DrawPart(program, parts[(int)Part.Cylinder], world);
-                break;
-            case PrimitiveMesh.Capsule:
-                DrawPart(program, parts[(int)Part.CapsuleBody], world);
-                DrawPart(program, parts[(int)Part.Sphere], Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world);
-                DrawPart(program, parts[(int)Part.Sphere], Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world);
-                break;
-            case PrimitiveMesh.Plane:
-                DrawPart(program, parts[(int)Part.Plane], world);
-                break;
-            case PrimitiveMesh.Quad:
-                DrawPart(program, parts[(int)Part.Quad], world);
-                break;
-            case PrimitiveMesh.Torus:
-                DrawPart(program, parts[(int)Part.Torus], world);
-                break;
+            return;
+        }
+
+        DrawPart(program, parts[(int)part], world);
+        if (r.mesh == PrimitiveMesh.Capsule)
+        {
+            DrawPart(program, parts[(int)Part.Sphere], CapsuleTop * world);
+            DrawPart(program, parts[(int)Part.Sphere], CapsuleBottom * world);
         }
     }
 
